@@ -1,0 +1,146 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Lumora.Engine.Raylib;
+
+/// <summary>Executes a frame's draw list in the open window, in painter's order.</summary>
+internal sealed class DrawListRenderer : IDisposable
+{
+    private readonly GpuTextures _textures = new();
+    private readonly ShadowTextures _shadows = new();
+    private readonly ClipStack _clips = new();
+    private readonly Dictionary<Type, Action<object, RectF>> _customDrawers;
+    private readonly HashSet<Type> _reportedUnknown = new();
+
+    public DrawListRenderer(Dictionary<Type, Action<object, RectF>> customDrawers) => _customDrawers = customDrawers;
+
+    public GpuTextures textures => _textures;
+
+    /// <summary>Draws the list; call between BeginDrawing and EndDrawing.</summary>
+    public void Execute(DrawList list)
+    {
+        ClearBackground(Premultiplied.Opaque(list.background));
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        foreach (var command in list.commands) Execute(command);
+        if (_clips.depth > 0)
+        {
+            _clips.Clear();
+            EndScissorMode();
+        }
+        EndBlendMode();
+        _textures.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _shadows.Dispose();
+    }
+
+    private void Execute(in DrawCommand c)
+    {
+        switch (c.kind)
+        {
+            case DrawKind.FillRect: FillRect(c.rect, c.color, c.radius); break;
+            case DrawKind.StrokeRect: StrokeRect(c.rect, c.color, c.thickness, c.radius); break;
+            case DrawKind.Shadow: Shadow(c.rect, c.color, c.radius, c.thickness); break;
+            case DrawKind.Image: Image(c); break;
+            case DrawKind.Line: DrawLineEx(c.from, c.to, Math.Max(c.thickness, 1), Premultiplied.Of(c.color)); break;
+            case DrawKind.PushClip: Scissor(_clips.Push(c.rect)); break;
+            case DrawKind.PopClip: PopClip(); break;
+            case DrawKind.Custom: Custom(c.payload, c.rect); break;
+        }
+    }
+
+    private static void FillRect(RectF r, Color color, float radius)
+    {
+        if (r.width <= 0 || r.height <= 0) return;
+        var rect = ToRectangle(r);
+        var tint = Premultiplied.Of(color);
+        if (radius <= 0.5f) DrawRectangleRec(rect, tint);
+        else DrawRectangleRounded(rect, Roundness(r, radius), Segments(radius), tint);
+    }
+
+    private static void StrokeRect(RectF r, Color color, float thickness, float radius)
+    {
+        if (r.width <= 0 || r.height <= 0 || thickness <= 0) return;
+        // Raylib strokes outside the rectangle; inset by the thickness so the stroke lies inside it.
+        var inner = r.Inset(thickness);
+        float innerRadius = Math.Max(0, radius - thickness);
+        var tint = Premultiplied.Of(color);
+        if (inner.width <= 0 || inner.height <= 0)
+        {
+            FillRect(r, color, radius);
+            return;
+        }
+        var roundness = innerRadius <= 0.5f ? 0 : Roundness(inner, innerRadius);
+        DrawRectangleRoundedLinesEx(ToRectangle(inner), roundness, Segments(radius), thickness, tint);
+    }
+
+    private void Shadow(RectF r, Color color, float radius, float blur)
+    {
+        if (blur < 0.5f)
+        {
+            FillRect(r, color, radius);
+            return;
+        }
+        var (shape, gpu) = _shadows.Get(Math.Min(radius, Math.Min(r.width, r.height) / 2), blur);
+        var dest = new Rectangle(r.x - shape.margin, r.y - shape.margin, r.width + 2 * shape.margin, r.height + 2 * shape.margin);
+        var patch = new NPatchInfo
+        {
+            Source = new Rectangle(0, 0, shape.size, shape.size),
+            Left = shape.border,
+            Top = shape.border,
+            Right = shape.border,
+            Bottom = shape.border,
+            Layout = NPatchLayout.NinePatch,
+        };
+        DrawTextureNPatch(gpu, patch, dest, Vector2.Zero, 0, Premultiplied.Of(color));
+    }
+
+    private void Image(in DrawCommand c)
+    {
+        if (c.texture is null || c.rect.width <= 0 || c.rect.height <= 0) return;
+        var gpu = _textures.Get(c.texture);
+        var source = new Rectangle(c.uv.x * gpu.Width, c.uv.y * gpu.Height, c.uv.width * gpu.Width, c.uv.height * gpu.Height);
+        DrawTexturePro(gpu, source, ToRectangle(c.rect), Vector2.Zero, 0, Premultiplied.Of(c.color));
+    }
+
+    private void PopClip()
+    {
+        _clips.Pop();
+        if (_clips.current is { } outer) Scissor(outer);
+        else EndScissorMode();
+    }
+
+    private static void Scissor(RectF clip)
+    {
+        var (x, y, w, h) = ClipStack.ToPixels(clip);
+        BeginScissorMode(x, y, w, h);
+    }
+
+    private void Custom(object? payload, RectF rect)
+    {
+        if (payload is null) return;
+        for (var type = payload.GetType(); type is not null; type = type.BaseType)
+        {
+            if (!_customDrawers.TryGetValue(type, out var draw)) continue;
+            Rlgl.DrawRenderBatchActive();
+            try { draw(payload, rect); }
+            catch (Exception e) { Log.Error($"window host: drawing {type.Name} failed: {e}"); }
+            return;
+        }
+        if (_reportedUnknown.Add(payload.GetType()))
+            Log.Warn($"window host: no drawer registered for {payload.GetType().Name}; those commands are skipped");
+    }
+
+    /// <summary>Raylib's roundness is the corner radius over half the shorter side.</summary>
+    internal static float Roundness(RectF r, float radius) =>
+        Math.Clamp(2 * radius / Math.Max(1, Math.Min(r.width, r.height)), 0, 1);
+
+    /// <summary>Segments per corner: enough that the polygon edge stays within a fraction of a pixel of the arc.</summary>
+    internal static int Segments(float radius) => Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(radius) * 3), 4, 48);
+
+    private static Rectangle ToRectangle(RectF r) => new(r.x, r.y, r.width, r.height);
+}
