@@ -1,0 +1,131 @@
+using System.Text.Json;
+
+namespace Lumora.Engine;
+
+/// <summary>
+/// An open bundle: a versioned zip archive whose manifest lists named, typed objects. Opening reads and
+/// checks the whole file off the main thread; taking an object builds it on first request (records
+/// resolve the objects they name then) and answers the same instance afterwards.
+/// </summary>
+public sealed class AssetBundle
+{
+    private readonly Dictionary<string, BundleObjectEntry> _entries;
+    private readonly Dictionary<string, object> _stored;
+    private readonly Dictionary<string, object?> _taken = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _taking = new(StringComparer.Ordinal);
+    private readonly JsonSerializerOptions _json;
+
+    private AssetBundle(string path, BundleManifest manifest, Dictionary<string, object> stored)
+    {
+        this.path = path;
+        _entries = manifest.objects.ToDictionary(o => o.name, StringComparer.Ordinal);
+        _stored = stored;
+        _json = BundleJson.CreateOptions(new References(this));
+    }
+
+    public string path { get; }
+    public bool isUnloaded { get; private set; }
+    public IReadOnlyCollection<string> objectNames => _entries.Keys;
+
+    /// <summary>
+    /// Opens a bundle file. The await resumes on the caller's context (the frame loop) with the bundle;
+    /// a missing, damaged or unsafe file raises <see cref="InvalidBundleException"/>.
+    /// </summary>
+    public static async Task<AssetBundle> OpenAsync(string path, IProgress<float>? progress = null,
+        CancellationToken cancellationToken = default, BundleLimits? limits = null)
+    {
+        var contents = await Task.Run(() => BundleArchive.Read(path, limits ?? BundleLimits.Default, progress, cancellationToken), cancellationToken);
+        return new AssetBundle(path, contents.manifest, contents.objects);
+    }
+
+    /// <summary>The object of that name as a <typeparamref name="T"/>; null when there is none or it is of another type.</summary>
+    public T? LoadAsset<T>(string name) where T : class
+    {
+        if (isUnloaded)
+        {
+            Log.Warn($"bundle '{Path.GetFileName(path)}' is unloaded; '{name}' cannot be taken");
+            return null;
+        }
+        return Take(name) as T;
+    }
+
+    /// <summary>
+    /// Closes the bundle. With <paramref name="unloadAllLoadedObjects"/> the objects taken from it are
+    /// forgotten too, so nothing of the bundle is kept alive by it; without, they stay valid for their holders.
+    /// </summary>
+    public void Unload(bool unloadAllLoadedObjects)
+    {
+        isUnloaded = true;
+        _stored.Clear();
+        if (unloadAllLoadedObjects) _taken.Clear();
+    }
+
+    private sealed class References(AssetBundle bundle) : IBundleReferences
+    {
+        public object? Resolve(string name, Type type)
+        {
+            var found = bundle.Take(name);
+            if (found is null || type.IsInstanceOfType(found)) return found;
+            Log.Warn($"bundle '{Path.GetFileName(bundle.path)}': '{name}' is a {found.GetType().Name}, not a {type.Name}");
+            return null;
+        }
+
+        public string NameOf(object value) => throw new NotSupportedException("An open bundle is read, not written.");
+    }
+
+    private object? Take(string name)
+    {
+        if (_taken.TryGetValue(name, out var cached)) return cached;
+        if (!_entries.TryGetValue(name, out var entry) || !_stored.TryGetValue(name, out var stored)) return null;
+        if (!_taking.Add(name))
+        {
+            Log.Warn($"bundle '{Path.GetFileName(path)}': '{name}' refers back to itself");
+            return null;
+        }
+        try
+        {
+            var made = entry.kind switch
+            {
+                BundleKinds.Record => ReadRecord(entry, (string)stored),
+                BundleKinds.Template => ReadTemplate(entry, (string)stored),
+                _ => stored,
+            };
+            _taken[name] = made;
+            return made;
+        }
+        finally
+        {
+            _taking.Remove(name);
+        }
+    }
+
+    private object? ReadRecord(BundleObjectEntry entry, string json)
+    {
+        var type = BundleTypes.Find(entry.type);
+        if (type is null)
+        {
+            Log.Warn($"bundle '{Path.GetFileName(path)}': record '{entry.name}' has the unregistered type '{entry.type}'");
+            return null;
+        }
+        try { return JsonSerializer.Deserialize(json, type, _json); }
+        catch (JsonException e)
+        {
+            Log.Error($"bundle '{Path.GetFileName(path)}': record '{entry.name}' cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    private ObjectTemplate? ReadTemplate(BundleObjectEntry entry, string json)
+    {
+        try
+        {
+            var data = JsonSerializer.Deserialize<ObjectTemplateData>(json, _json) ?? new ObjectTemplateData();
+            return new ObjectTemplate(entry.name, data.root, data.models.Where(m => m is not null).ToList());
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"bundle '{Path.GetFileName(path)}': template '{entry.name}' cannot be read: {e.Message}");
+            return null;
+        }
+    }
+}

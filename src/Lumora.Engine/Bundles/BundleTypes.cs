@@ -1,0 +1,34 @@
+namespace Lumora.Engine;
+
+/// <summary>
+/// Record type names used in bundle manifests. The engine does not know the application's records,
+/// so the application registers each type it stores in bundles at start.
+/// </summary>
+public static class BundleTypes
+{
+    private static readonly object _gate = new();
+    private static readonly Dictionary<string, Type> _byName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<Type, string> _byType = new();
+
+    public static void Register<T>(string typeName) where T : class, new()
+    {
+        ArgumentException.ThrowIfNullOrEmpty(typeName);
+        lock (_gate)
+        {
+            if (_byName.TryGetValue(typeName, out var existing) && existing != typeof(T))
+                throw new InvalidOperationException($"Bundle type '{typeName}' is already registered for {existing.FullName}.");
+            _byName[typeName] = typeof(T);
+            _byType[typeof(T)] = typeName;
+        }
+    }
+
+    public static Type? Find(string typeName)
+    {
+        lock (_gate) return _byName.GetValueOrDefault(typeName);
+    }
+
+    public static string? NameOf(Type type)
+    {
+        lock (_gate) return _byType.GetValueOrDefault(type);
+    }
+}
