@@ -1,0 +1,22 @@
+namespace Lumora.Engine.Ui;
+
+/// <summary>Something a canvas draws for its element: an image, a text, an icon.</summary>
+public abstract class Graphic : UiBehaviour
+{
+    public Color color = Color.White;
+    /// <summary>Whether the pointer can hit this graphic (transparent graphics still catch it).</summary>
+    public bool raycastTarget = true;
+
+    /// <summary>The control's state colour (pressed, disabled), multiplied into <see cref="color"/>.</summary>
+    internal Color stateTint = Color.White;
+
+    /// <summary>Adds the draw commands of this graphic.</summary>
+    protected internal abstract void Draw(DrawList list, in UiPaint paint);
+
+    /// <summary>The colour actually drawn: own colour times state tint times the group alpha.</summary>
+    protected Color PaintColor(in UiPaint paint, Color baseColor) =>
+        new(baseColor.r * stateTint.r, baseColor.g * stateTint.g, baseColor.b * stateTint.b, baseColor.a * stateTint.a * paint.alpha);
+}
+
+/// <summary>What a graphic needs to draw itself: its rectangle in pixels, pixels per unit and the inherited alpha.</summary>
+public readonly record struct UiPaint(RectF rect, float scale, float alpha);

@@ -1,0 +1,13 @@
+namespace Lumora.Engine.Ui;
+
+/// <summary>Base of every UI component: reaches the rect transform and tells layout when it appears or goes.</summary>
+public abstract class UiBehaviour : Component
+{
+    public RectTransform rectTransform => transform as RectTransform
+        ?? throw new InvalidOperationException($"'{name}' is not a UI object; create it with UiFactory.Create.");
+
+    protected internal override void OnEnable() => MarkLayoutDirty();
+    protected internal override void OnDisable() => MarkLayoutDirty();
+
+    protected void MarkLayoutDirty() => UiState.Of(world).MarkLayoutDirty();
+}

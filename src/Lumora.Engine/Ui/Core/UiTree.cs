@@ -1,0 +1,67 @@
+namespace Lumora.Engine.Ui;
+
+/// <summary>One visited element: where it is and what its ancestors' groups and masks allow.</summary>
+internal readonly record struct UiNode(
+    RectTransform rectTransform,
+    UiPlacement placement,
+    RectF pixelRect,
+    RectF? clip,
+    float alpha,
+    bool blocksRaycasts,
+    bool masksChildren)
+{
+    public GameObject gameObject => rectTransform.gameObject;
+}
+
+internal abstract class UiTreeVisitor
+{
+    public abstract void Enter(in UiNode node);
+    public virtual void Exit(in UiNode node) { }
+}
+
+/// <summary>
+/// Walks the active UI in drawing order: root canvases back to front, each depth-first in hierarchy
+/// order. Drawing, hit-testing (in reverse) and inspection all use this one walk so they agree.
+/// </summary>
+internal static class UiTree
+{
+    public static void Walk(World world, UiTreeVisitor visitor)
+    {
+        var screen = world.screen;
+        foreach (var canvas in UiState.Of(world).RootCanvasesInOrder())
+        {
+            var rt = canvas.rectTransform;
+            var root = UiPlacement.Root(screen.width, screen.height, canvas.scaleFactor);
+            Visit(rt, root, null, 1f, true, visitor);
+        }
+    }
+
+    private static void Visit(RectTransform rt, UiPlacement placement, RectF? clip, float alpha, bool blocks, UiTreeVisitor visitor)
+    {
+        var go = rt.gameObject;
+        bool masks = false;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.isActiveAndEnabled) continue;
+            if (c is CanvasGroup g)
+            {
+                alpha *= g.alpha;
+                blocks &= g.blocksRaycasts;
+            }
+            else if (c is RectMask) masks = true;
+        }
+        var pixels = placement.pixelRect;
+        var node = new UiNode(rt, placement, pixels, clip, alpha, blocks, masks);
+        visitor.Enter(node);
+        var childClip = masks ? (clip is { } outer ? outer.Intersect(pixels) : pixels) : clip;
+        var children = rt.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i] is not RectTransform child || !child.gameObject.activeSelf || child.gameObject.isDestroyed) continue;
+            Visit(child, placement.Child(child), childClip, alpha, blocks, visitor);
+        }
+        visitor.Exit(node);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Lumora.Engine.Ui;
+
+/// <summary>Adds the UI toolkit's systems and passes to a world in one call.</summary>
+public static class UiSystems
+{
+    public static void Install(World world)
+    {
+        if (world.renderPasses.OfType<CanvasRenderPass>().Any()) return;
+        world.AddRenderPass(new CanvasRenderPass());
+    }
+}
