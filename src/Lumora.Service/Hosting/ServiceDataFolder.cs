@@ -1,0 +1,28 @@
+namespace Lumora.Service.Hosting;
+
+/// <summary>The folder that holds the database and the blob folder.</summary>
+internal sealed record ServiceDataFolder(string Path)
+{
+    public string DatabasePath => System.IO.Path.Combine(Path, "lumora.db");
+    public string BlobsPath => System.IO.Path.Combine(Path, "blobs");
+
+    /// <summary>
+    /// "--data-dir", else LUMORA_SERVICE_DATA, else $XDG_DATA_HOME/lumora-service, else
+    /// ~/.local/share/lumora-service.
+    /// </summary>
+    public static ServiceDataFolder Resolve(IConfiguration configuration, Func<string, string?> environment)
+    {
+        var chosen = NonEmpty(configuration[ServiceSettingKeys.DataDirectory])
+            ?? NonEmpty(environment(ServiceSettingKeys.DataDirectoryVariable));
+        if (chosen is null)
+        {
+            var dataHome = NonEmpty(environment("XDG_DATA_HOME")) is { } xdg && System.IO.Path.IsPathRooted(xdg)
+                ? xdg
+                : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            chosen = System.IO.Path.Combine(dataHome, "lumora-service");
+        }
+        return new ServiceDataFolder(System.IO.Path.GetFullPath(chosen));
+    }
+
+    private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
+}

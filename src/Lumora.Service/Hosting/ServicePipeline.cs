@@ -1,0 +1,32 @@
+using Lumora.Service.Api;
+using Microsoft.AspNetCore.WebUtilities;
+
+namespace Lumora.Service.Hosting;
+
+/// <summary>The request pipeline and the resource groups.</summary>
+internal static class ServicePipeline
+{
+    public const string GenericFailure = "The service could not answer this request. Please try again later.";
+
+    public static WebApplication UseLumoraService(this WebApplication app)
+    {
+        app.UseMiddleware<RequestLogging>();
+        // The exception is logged by the handler middleware; the answer carries no detail of it.
+        app.UseExceptionHandler(new ExceptionHandlerOptions
+        {
+            ExceptionHandler = context => Envelope.Failure(StatusCodes.Status500InternalServerError, GenericFailure).ExecuteAsync(context),
+        });
+        // Answers without a body (no route, a wrong method, a bad range) still come as the envelope.
+        app.UseStatusCodePages(context =>
+        {
+            var status = context.HttpContext.Response.StatusCode;
+            return Envelope.Failure(status, ReasonPhrases.GetReasonPhrase(status)).ExecuteAsync(context.HttpContext);
+        });
+
+        app.MapStatusApi();
+        app.MapLocalizationApi();
+        app.MapLibraryApi();
+        app.MapAttachablesApi();
+        return app;
+    }
+}

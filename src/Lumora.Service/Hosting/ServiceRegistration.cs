@@ -1,0 +1,50 @@
+using Lumora.Service.Access;
+using Lumora.Service.Import;
+using Lumora.Service.Status;
+using Lumora.Service.Storage;
+using Lumora.Service.Storage.Sqlite;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+
+namespace Lumora.Service.Hosting;
+
+/// <summary>Everything the service registers, in one place.</summary>
+internal static class ServiceRegistration
+{
+    /// <summary>Room for the lesson uploads to come (a five-minute recording at 22 kHz is about 13 MB).</summary>
+    public const long MaxRequestBodyBytes = 32L * 1024 * 1024;
+
+    public static WebApplicationBuilder AddLumoraService(this WebApplicationBuilder builder, ServiceDataFolder dataFolder, ISeedSource? seedSource)
+    {
+        var services = builder.Services;
+        Directory.CreateDirectory(dataFolder.Path);
+        services.AddSingleton(dataFolder);
+        services.AddSingleton(new BlobStore(dataFolder.BlobsPath));
+        services.AddSingleton<IContentStore>(provider =>
+            new SqliteContentStore(dataFolder.DatabasePath, provider.GetRequiredService<ILogger<SqliteContentStore>>()));
+        services.AddSingleton<ContentImporter>();
+        services.AddSingleton<StorePreparation>();
+        services.TryAddSingleton<ITokenValidator, OpenTokenValidator>();
+        if (seedSource is not null)
+            services.AddSingleton(seedSource);
+
+        services.AddOptions<serverStatusDataClass>()
+            .BindConfiguration(serverStatusDataClass.Section)
+            .ValidateOnStart();
+
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
+        });
+        services.Configure<FormOptions>(form =>
+        {
+            form.MultipartBodyLengthLimit = MaxRequestBodyBytes;
+            form.ValueLengthLimit = 64 * 1024;
+            form.ValueCountLimit = 256;
+        });
+
+        services.PostConfigure<LoggerFilterOptions>(LogRedaction.SilenceRawUrlCategories);
+        return builder;
+    }
+}

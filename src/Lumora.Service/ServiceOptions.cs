@@ -1,0 +1,25 @@
+using Lumora.Service.Import;
+
+namespace Lumora.Service;
+
+/// <summary>How to start the service from inside another program (the desktop application, tests, benchmarks).</summary>
+public sealed class ServiceOptions
+{
+    /// <summary>Where the database and files live; null resolves it as the command line does.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Loopback port to listen on; 0 picks a free one.</summary>
+    public int Port { get; init; }
+
+    /// <summary>Configuration values that win over every other source, e.g. "Status:FORCE_UPDATED_AT".</summary>
+    public IReadOnlyDictionary<string, string?> Settings { get; init; } = new Dictionary<string, string?>();
+
+    /// <summary>A content repository to import at start, replacing what the store holds.</summary>
+    public string? ImportRepository { get; init; }
+
+    /// <summary>The content an empty store publishes; null keeps the built-in sample content.</summary>
+    public ISeedSource? SeedSource { get; init; }
+
+    /// <summary>Adds or replaces log providers (for instance to route the service's log into the host's).</summary>
+    public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
+}

@@ -1,0 +1,62 @@
+using Microsoft.Data.Sqlite;
+
+namespace Lumora.Service.Storage.Sqlite;
+
+/// <summary>
+/// The schema as an ordered list of steps; the version table records how many have been applied.
+/// A new step is appended, never edited once released.
+/// </summary>
+internal static class SchemaMigrations
+{
+    private static readonly string[] Steps =
+    [
+        """
+        CREATE TABLE countries (position INTEGER PRIMARY KEY, document TEXT NOT NULL);
+        CREATE TABLE known_ids (kind TEXT NOT NULL, id INTEGER NOT NULL, PRIMARY KEY (kind, id)) WITHOUT ROWID;
+        CREATE TABLE category_lists (language_id INTEGER PRIMARY KEY, document TEXT NOT NULL);
+        CREATE TABLE experience_lists (curriculum_id INTEGER PRIMARY KEY, document TEXT NOT NULL);
+        CREATE TABLE bundle_routes (
+            kind TEXT NOT NULL, owner_id INTEGER NOT NULL, platform TEXT NOT NULL, attachable_id INTEGER NOT NULL,
+            PRIMARY KEY (kind, owner_id, platform)) WITHOUT ROWID;
+        CREATE TABLE attachables (id INTEGER PRIMARY KEY, blob TEXT NOT NULL, length INTEGER NOT NULL, version INTEGER NOT NULL);
+        CREATE TABLE thumbnails (experience_id INTEGER PRIMARY KEY, blob TEXT NOT NULL, length INTEGER NOT NULL, content_type TEXT NOT NULL);
+        CREATE TABLE language_packages (platform TEXT PRIMARY KEY, blob TEXT NOT NULL, length INTEGER NOT NULL);
+        CREATE TABLE imports (id INTEGER PRIMARY KEY AUTOINCREMENT, imported_at TEXT NOT NULL, source TEXT NOT NULL);
+        """,
+    ];
+
+    public static int LatestVersion => Steps.Length;
+
+    public static async Task<int> ApplyAsync(SqliteConnection connection, CancellationToken cancellationToken)
+    {
+        await ExecuteAsync(connection, null, "PRAGMA journal_mode = WAL;", cancellationToken);
+        await ExecuteAsync(connection, null, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL);", cancellationToken);
+
+        await using var read = connection.CreateCommand();
+        read.CommandText = "SELECT COALESCE(MAX(version), 0) FROM schema_version;";
+        var current = Convert.ToInt32(await read.ExecuteScalarAsync(cancellationToken), System.Globalization.CultureInfo.InvariantCulture);
+        if (current > Steps.Length)
+            throw new InvalidOperationException($"The database has schema version {current}; this service knows up to {Steps.Length}.");
+
+        for (var version = current + 1; version <= Steps.Length; version++)
+        {
+            await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync(cancellationToken);
+            await ExecuteAsync(connection, transaction, Steps[version - 1], cancellationToken);
+            await using var record = connection.CreateCommand();
+            record.Transaction = transaction;
+            record.CommandText = "INSERT INTO schema_version (version) VALUES ($version);";
+            record.Parameters.AddWithValue("$version", version);
+            await record.ExecuteNonQueryAsync(cancellationToken);
+            await transaction.CommitAsync(cancellationToken);
+        }
+        return Steps.Length - current;
+    }
+
+    private static async Task ExecuteAsync(SqliteConnection connection, SqliteTransaction? transaction, string sql, CancellationToken cancellationToken)
+    {
+        await using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        await command.ExecuteNonQueryAsync(cancellationToken);
+    }
+}
