@@ -13,17 +13,20 @@ public static class defaultLanguageRecord
     private const string TableResource = "Lumora.localization.English.json";
     private const string FontResourcePrefix = "Lumora.localization.fonts.";
 
+    private static readonly Assembly Resources = typeof(defaultLanguageRecord).Assembly;
+
     private static readonly Lazy<fontAssetReferences> EmbeddedFonts = new(() => new fontAssetReferences(LoadFonts()));
 
-    /// <summary>A new record holding the built-in English texts, its fonts resolved from the embedded faces.</summary>
+    /// <summary>
+    /// A new record holding the built-in English texts, its fonts resolved from the embedded faces; every
+    /// record made here shares the same font assets, read once.
+    /// </summary>
     public static languageData_SO Create()
     {
         using var stream = OpenResource(TableResource);
         return JsonSerializer.Deserialize<languageData_SO>(stream, BundleJson.CreateOptions(EmbeddedFonts.Value))
             ?? throw new InvalidDataException("The built-in language table is empty.");
     }
-
-    private static readonly Assembly Resources = typeof(defaultLanguageRecord).Assembly;
 
     private static List<FontAsset> LoadFonts()
     {
