@@ -25,7 +25,7 @@ public sealed class CanvasRenderPass : IRenderPass
             bool visible = node.alpha > 0 && (node.clip is not { } clip || Overlaps(clip, node.pixelRect));
             if (visible)
             {
-                var paint = new UiPaint(node.pixelRect, node.placement.pixelScale, node.alpha);
+                var paint = new UiPaint(node.pixelRect, node.placement.pixelScale, node.canvasScale, node.alpha);
                 var comps = node.gameObject.components;
                 for (int i = 0; i < comps.Count; i++)
                     if (comps[i] is Graphic g && g.isActiveAndEnabled) g.Draw(target, paint);

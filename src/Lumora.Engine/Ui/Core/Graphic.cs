@@ -18,5 +18,9 @@ public abstract class Graphic : UiBehaviour
         new(baseColor.r * stateTint.r, baseColor.g * stateTint.g, baseColor.b * stateTint.b, baseColor.a * stateTint.a * paint.alpha);
 }
 
-/// <summary>What a graphic needs to draw itself: its rectangle in pixels, pixels per unit and the inherited alpha.</summary>
-public readonly record struct UiPaint(RectF rect, float scale, float alpha);
+/// <summary>
+/// What a graphic needs to draw itself: its rectangle in pixels, pixels per unit (with the element's
+/// own scaling), the canvas's pixels per unit (text and icons are rasterized at it, so a scale
+/// animation does not rasterize them again every frame) and the inherited alpha.
+/// </summary>
+public readonly record struct UiPaint(RectF rect, float scale, float canvasScale, float alpha);

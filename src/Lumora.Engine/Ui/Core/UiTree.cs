@@ -8,7 +8,8 @@ internal readonly record struct UiNode(
     RectF? clip,
     float alpha,
     bool blocksRaycasts,
-    bool masksChildren)
+    bool masksChildren,
+    float canvasScale)
 {
     public GameObject gameObject => rectTransform.gameObject;
 }
@@ -32,11 +33,11 @@ internal static class UiTree
         {
             var rt = canvas.rectTransform;
             var root = UiPlacement.Root(screen.width, screen.height, canvas.scaleFactor);
-            Visit(rt, root, null, 1f, true, visitor);
+            Visit(rt, root, null, 1f, true, canvas.scaleFactor, visitor);
         }
     }
 
-    private static void Visit(RectTransform rt, UiPlacement placement, RectF? clip, float alpha, bool blocks, UiTreeVisitor visitor)
+    private static void Visit(RectTransform rt, UiPlacement placement, RectF? clip, float alpha, bool blocks, float canvasScale, UiTreeVisitor visitor)
     {
         var go = rt.gameObject;
         bool masks = false;
@@ -53,14 +54,14 @@ internal static class UiTree
             else if (c is RectMask) masks = true;
         }
         var pixels = placement.pixelRect;
-        var node = new UiNode(rt, placement, pixels, clip, alpha, blocks, masks);
+        var node = new UiNode(rt, placement, pixels, clip, alpha, blocks, masks, canvasScale);
         visitor.Enter(node);
         var childClip = masks ? (clip is { } outer ? outer.Intersect(pixels) : pixels) : clip;
         var children = rt.children;
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i] is not RectTransform child || !child.gameObject.activeSelf || child.gameObject.isDestroyed) continue;
-            Visit(child, placement.Child(child), childClip, alpha, blocks, visitor);
+            Visit(child, placement.Child(child), childClip, alpha, blocks, canvasScale, visitor);
         }
         visitor.Exit(node);
     }
