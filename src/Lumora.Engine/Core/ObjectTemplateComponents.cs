@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 
 namespace Lumora.Engine;
@@ -8,9 +9,9 @@ namespace Lumora.Engine;
 /// </summary>
 public static class TemplateComponents
 {
-    /// <summary>Draws one mesh of a glTF model: settings {"model": model name, "mesh": mesh index}.</summary>
+    /// <summary>Draws one mesh of one of the template's models: <see cref="MeshSettings"/>.</summary>
     public const string Mesh = "mesh";
-    /// <summary>A box collider: settings {"center": {X,Y,Z}, "size": {X,Y,Z}}.</summary>
+    /// <summary>A box collider in the node's space: <see cref="BoxColliderSettings"/>.</summary>
     public const string BoxCollider = "boxCollider";
 
     private static readonly object _gate = new();
@@ -50,4 +51,18 @@ public sealed class TemplateComponentContext
 
     /// <summary>The instance node at a "/"-separated path of names below the root ("" is the root), or null.</summary>
     public Transform? FindNode(string path) => path.Length == 0 ? root : root.Find(path);
+}
+
+/// <summary>Settings of a <see cref="TemplateComponents.Mesh"/> component: the model by name and the glTF mesh index in it.</summary>
+public sealed class MeshSettings
+{
+    public string model = "";
+    public int mesh;
+}
+
+/// <summary>Settings of a <see cref="TemplateComponents.BoxCollider"/> component.</summary>
+public sealed class BoxColliderSettings
+{
+    public Vector3 center;
+    public Vector3 size;
 }

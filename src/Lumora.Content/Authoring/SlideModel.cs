@@ -1,0 +1,98 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Lumora.Engine;
+using SharpGLTF.Schema2;
+
+namespace Lumora.Content.Authoring;
+
+/// <summary>
+/// A glTF model turned into a template tree: one node per glTF node with its transform and a mesh
+/// component where it has a mesh, a box collider round the whole model on the root, and node lookup by
+/// name for labels and quiz points.
+/// </summary>
+internal sealed class SlideModel
+{
+    private readonly Dictionary<string, (TemplateNode node, string path, Vector3 position)> _byName = new(StringComparer.Ordinal);
+    private readonly string _file;
+
+    private SlideModel(string rootName, string file)
+    {
+        root = new TemplateNode { name = rootName };
+        _file = file;
+    }
+
+    public TemplateNode root { get; }
+    public Vector3 boundsMin { get; private set; } = new(float.MaxValue);
+    public Vector3 boundsMax { get; private set; } = new(float.MinValue);
+    public Vector3 center => (boundsMin + boundsMax) / 2;
+    public float radius => (boundsMax - boundsMin).Length() / 2;
+
+    public static SlideModel Load(string rootName, ModelAsset model, string file)
+    {
+        ModelRoot gltf;
+        try { gltf = ModelRoot.ParseGLB(new ArraySegment<byte>(model.data)); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new AuthoringException($"'{file}' is not a readable glTF binary model: {e.Message}");
+        }
+        var slide = new SlideModel(rootName, file);
+        var scene = gltf.DefaultScene ?? throw new AuthoringException($"'{file}' has no scene.");
+        foreach (var node in scene.VisualChildren) slide.Add(node, slide.root, "", model.name);
+        if (slide.boundsMin.X > slide.boundsMax.X) throw new AuthoringException($"'{file}' has no mesh.");
+        slide.root.components.Add(Component(TemplateComponents.BoxCollider,
+            new BoxColliderSettings { center = slide.center, size = slide.boundsMax - slide.boundsMin }));
+        return slide;
+    }
+
+    /// <summary>The path below the root of the node with that glTF name.</summary>
+    public string PathOf(string nodeName, string usedBy) =>
+        _byName.TryGetValue(nodeName, out var found)
+            ? found.path
+            : throw new AuthoringException($"{usedBy} names node '{nodeName}', which '{_file}' does not have (it has: {string.Join(", ", _byName.Keys)}).");
+
+    public Vector3 PositionOf(string nodeName) => _byName[nodeName].position;
+
+    /// <summary>Adds an empty node under the root (label targets, spawn points) and answers its path.</summary>
+    public string AddPoint(string name, Vector3 position)
+    {
+        if (_byName.ContainsKey(name)) throw new AuthoringException($"'{_file}' already has a node named '{name}'.");
+        var node = new TemplateNode { name = name, position = position };
+        root.children.Add(node);
+        _byName[name] = (node, name, position);
+        return name;
+    }
+
+    public void AddComponent(string kind, object settings) => root.components.Add(Component(kind, settings));
+
+    public ObjectTemplate ToTemplate(string name, ModelAsset model) => new(name, root, new[] { model });
+
+    public static TemplateComponent Component(string kind, object settings) =>
+        new() { kind = kind, settings = JsonNode.Parse(JsonRecords.Serialize(settings, indented: false))!.AsObject() };
+
+    private void Add(Node gltfNode, TemplateNode parent, string parentPath, string modelName)
+    {
+        var name = string.IsNullOrEmpty(gltfNode.Name) ? $"node{gltfNode.LogicalIndex}" : gltfNode.Name;
+        if (name.Contains('/')) throw new AuthoringException($"'{_file}': node name '{name}' may not contain '/'.");
+        if (!Matrix4x4.Decompose(gltfNode.LocalMatrix, out var scale, out var rotation, out var translation))
+            throw new AuthoringException($"'{_file}': node '{name}' has a transform that is not a scale, rotation and translation.");
+        var node = new TemplateNode { name = name, position = translation, rotation = rotation, scale = scale };
+        var path = parentPath.Length == 0 ? name : parentPath + "/" + name;
+        if (!_byName.TryAdd(name, (node, path, gltfNode.WorldMatrix.Translation)))
+            throw new AuthoringException($"'{_file}' has two nodes named '{name}'; labels need unique names.");
+        parent.children.Add(node);
+
+        if (gltfNode.Mesh is { } mesh)
+        {
+            node.components.Add(Component(TemplateComponents.Mesh, new MeshSettings { model = modelName, mesh = mesh.LogicalIndex }));
+            var world = gltfNode.WorldMatrix;
+            foreach (var primitive in mesh.Primitives)
+                foreach (var p in primitive.GetVertexAccessor("POSITION").AsVector3Array())
+                {
+                    var w = Vector3.Transform(p, world);
+                    boundsMin = Vector3.Min(boundsMin, w);
+                    boundsMax = Vector3.Max(boundsMax, w);
+                }
+        }
+        foreach (var child in gltfNode.VisualChildren) Add(child, node, path, modelName);
+    }
+}
