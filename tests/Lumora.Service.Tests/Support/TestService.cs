@@ -1,0 +1,96 @@
+using System.Net.Http.Json;
+using System.Text.Json.Nodes;
+using Lumora.Service.Import;
+using Microsoft.Extensions.Logging;
+
+namespace Lumora.Service.Tests.Support;
+
+/// <summary>The real service on a free loopback port with a temporary data folder, and a client for it.</summary>
+internal sealed class TestService : IAsyncDisposable
+{
+    private TestService(RunningService service, string root)
+    {
+        Service = service;
+        Root = root;
+        Http = new HttpClient { BaseAddress = new Uri(service.BaseUrl) };
+    }
+
+    public RunningService Service { get; }
+    public HttpClient Http { get; }
+
+    /// <summary>A temporary folder for this test: the data folder is inside it, and so are repositories it writes.</summary>
+    public string Root { get; }
+
+    public string DataDirectory => Service.DataDirectory;
+
+    public static async Task<TestService> StartAsync(
+        ISeedSource? seed = null,
+        IReadOnlyDictionary<string, string?>? settings = null,
+        LogCollector? logs = null,
+        string? root = null)
+    {
+        root ??= Directory.CreateTempSubdirectory("lumora-service-test-").FullName;
+        var service = await LumoraServiceHost.StartAsync(new ServiceOptions
+        {
+            DataDirectory = Path.Combine(root, "data"),
+            Port = 0,
+            SeedSource = seed,
+            Settings = settings ?? new Dictionary<string, string?>(),
+            ConfigureLogging = logging =>
+            {
+                logging.ClearProviders();
+                if (logs is not null)
+                {
+                    logging.SetMinimumLevel(LogLevel.Trace);
+                    logging.AddProvider(logs);
+                }
+            },
+        }, CancellationToken.None);
+        return new TestService(service, root);
+    }
+
+    public static Task<TestService> StartWithFixtureAsync(FixtureRepository? repository = null, LogCollector? logs = null) =>
+        StartAsync(seed: (repository ?? new FixtureRepository()).AsSeed(), logs: logs);
+
+    /// <summary>Writes a repository into a new folder under <see cref="Root"/> and imports it.</summary>
+    public async Task<ImportReport> ImportAsync(FixtureRepository repository, JsonObject? content = null)
+    {
+        var folder = Path.Combine(Root, "repository-" + Guid.NewGuid().ToString("N"));
+        await repository.WriteAsync(folder, content);
+        return await Service.ImportAsync(folder);
+    }
+
+    public async Task<JsonObject> GetEnvelopeAsync(string path)
+    {
+        using var response = await Http.GetAsync(path);
+        Assert.Equal("application/json", response.Content.Headers.ContentType?.MediaType);
+        return await response.Content.ReadFromJsonAsync<JsonObject>() ?? throw new InvalidOperationException("Empty answer.");
+    }
+
+    private bool disposed;
+
+    /// <summary>Stops the service (waiting for requests in flight) and removes its folder; a second call does nothing.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        if (disposed) return;
+        disposed = true;
+        Http.Dispose();
+        await Service.DisposeAsync();
+        Directory.Delete(Root, recursive: true);
+    }
+}
+
+/// <summary>One seeded service shared by the tests of a class that only read.</summary>
+public sealed class SeededService : IAsyncLifetime
+{
+    private TestService? service;
+
+    internal TestService Service => service ?? throw new InvalidOperationException("Not started.");
+
+    public async Task InitializeAsync() => service = await TestService.StartWithFixtureAsync();
+
+    public async Task DisposeAsync()
+    {
+        if (service is not null) await service.DisposeAsync();
+    }
+}
