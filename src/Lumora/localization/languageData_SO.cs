@@ -90,8 +90,8 @@ public sealed class fontSetting
     /// name); it is resolved when the record is read through <see cref="BundleJson"/>.
     /// </summary>
     public FontAsset? font;
-    /// <summary>Bold and Italic ask the renderer for a synthetic style; the tables take weight from the face instead.</summary>
-    public FontStyles fontStyle;
+    /// <summary>Style flags; the tables take their weight from the face (a bold TTF) and leave Bold for faces without one.</summary>
+    public FontStyleFlags fontStyle;
     public float characterSpacing;
     public bool AutoSize;
     /// <summary>The smallest size with <see cref="AutoSize"/>, the fixed size without it; 0 or less keeps the element's size.</summary>

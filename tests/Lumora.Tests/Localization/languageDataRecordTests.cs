@@ -114,7 +114,7 @@ public class languageDataRecordTests
         var options = BundleJson.CreateOptions(new fontAssetReferences([Face]));
         var record = Filled();
         var setting = record.fontList[0];
-        setting.fontStyle = FontStyles.Bold | FontStyles.UpperCase;
+        setting.fontStyle = FontStyleFlags.Bold | FontStyleFlags.UpperCase;
         setting.fontColor = Color.FromBytes(26, 26, 26);
         setting.textAlignment = TextAlignmentOptions.MiddleRight;
         setting.alternateFontSizes.Add(new alternativeFonts { title = "tablet", MinFontSize = 17, MaxFontSize = 22 });

@@ -4,8 +4,8 @@ namespace Lumora2;
 
 /// <summary>Style flags of a font setting; written by name in records ("Bold, UpperCase").</summary>
 [Flags]
-[JsonConverter(typeof(JsonStringEnumConverter<FontStyles>))]
-public enum FontStyles
+[JsonConverter(typeof(JsonStringEnumConverter<FontStyleFlags>))]
+public enum FontStyleFlags
 {
     Normal = 0,
     Bold = 1,
