@@ -6,6 +6,7 @@ public static class UiSystems
     public static void Install(World world)
     {
         if (world.renderPasses.OfType<CanvasRenderPass>().Any()) return;
+        world.AddSystem(new EventSystem(world));
         world.AddRenderPass(new CanvasRenderPass());
     }
 }

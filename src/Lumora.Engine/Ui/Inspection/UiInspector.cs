@@ -1,0 +1,52 @@
+namespace Lumora.Engine.Ui;
+
+/// <summary>One element as the user sees it: its path, component kinds, shown text, visible window rect and whether a tap would reach it.</summary>
+public readonly record struct UiElementInfo(string path, string[] kinds, string? text, RectF rect, bool interactable);
+
+/// <summary>Lists what is on screen, for automation (tap by text or name, UI dumps) and tests.</summary>
+public static class UiInspector
+{
+    public static List<UiElementInfo> VisibleElements(World world)
+    {
+        var collector = new Collector();
+        UiTree.Walk(world, collector);
+        var events = world.GetSystem<EventSystem>();
+        var result = new List<UiElementInfo>(collector.found.Count);
+        foreach (var (node, rect) in collector.found)
+        {
+            var go = node.gameObject;
+            var control = go.GetComponent<Selectable>();
+            string? text = go.GetComponent<Text>() is { } own ? own.shownText
+                : control is not null ? go.GetComponentInChildren<Text>()?.shownText : null;
+            bool reachable = control is not null && control.IsInteractable() && node.blocksRaycasts
+                && events?.RaycastTop(rect.center) is { } top && IsWithin(top, go);
+            var kinds = go.components.Where(c => c.isActiveAndEnabled).Select(c => c.GetType().Name).ToArray();
+            result.Add(new UiElementInfo(go.transform.path, kinds, text, rect, reachable));
+        }
+        return result;
+    }
+
+    private static bool IsWithin(GameObject hit, GameObject element)
+    {
+        for (var t = hit.transform; t is not null; t = t.parent)
+            if (t.gameObject == element) return true;
+        return false;
+    }
+
+    private sealed class Collector : UiTreeVisitor
+    {
+        public readonly List<(UiNode node, RectF rect)> found = new();
+
+        public override void Enter(in UiNode node)
+        {
+            if (node.alpha <= 0.001f) return;
+            var rect = node.clip is { } clip ? clip.Intersect(node.pixelRect) : node.pixelRect;
+            if (rect.width < 0.5f || rect.height < 0.5f) return;
+            bool shown = false;
+            foreach (var c in node.gameObject.components)
+                if (c.isActiveAndEnabled && (c is Selectable || (c is Graphic g && g.color.a > 0 && (g is not Text t || t.text.Length > 0))))
+                    shown = true;
+            if (shown) found.Add((node, rect));
+        }
+    }
+}
