@@ -1,0 +1,21 @@
+using Lumora.Engine;
+
+namespace Lumora2;
+
+/// <summary>Work started without waiting for it: its failure is logged instead of being lost.</summary>
+public static class backgroundTask
+{
+    public static void forget(Task work, string what) => _ = observe(work, what);
+
+    private static async Task observe(Task work, string what)
+    {
+        try
+        {
+            await work;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{what} stopped: {e}");
+        }
+    }
+}
