@@ -7,6 +7,7 @@ public static class UiSystems
     {
         if (world.renderPasses.OfType<CanvasRenderPass>().Any()) return;
         world.AddSystem(new EventSystem(world));
+        world.AddSystem(new LayoutSystem());
         world.AddRenderPass(new CanvasRenderPass());
     }
 }

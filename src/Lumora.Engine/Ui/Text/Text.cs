@@ -6,7 +6,7 @@ namespace Lumora.Engine.Ui;
 /// and drawn as a texture tinted with <see cref="Graphic.color"/>. The texture is shared through the
 /// world's <see cref="TextTextureCache"/> and kept while nothing that shapes it changes.
 /// </summary>
-public sealed class Text : Graphic
+public sealed class Text : Graphic, ILayoutElement
 {
     private string _text = "";
     private FontAsset? _font;
@@ -72,6 +72,14 @@ public sealed class Text : Graphic
 
     /// <summary>The text's height wrapped at the element's current width, in canvas units.</summary>
     public float preferredHeight => Build(NaturalMeasure(_wrap), rectTransform.rect.width).height;
+
+    public float minWidth => 0;
+    public float flexibleWidth => -1;
+    public float minHeight => 0;
+    public float flexibleHeight => -1;
+    public int layoutPriority => 0;
+    public void CalculateLayoutInputHorizontal() { }
+    public void CalculateLayoutInputVertical() { }
 
     /// <summary>Height of the text when laid out at a given width.</summary>
     public float GetPreferredHeight(float width) => Build(NaturalMeasure(_wrap), width).height;
