@@ -8,7 +8,11 @@ public sealed record RaylibHostOptions
     public int height { get; init; } = 960;
     public string title { get; init; } = "Lumora";
     public bool resizable { get; init; } = true;
-    /// <summary>4x multisampling: smooth edges on rounded rectangles and lines.</summary>
-    public bool msaa { get; init; } = true;
+    /// <summary>
+    /// 4x multisampling, for 3D content. Off by default: the 2D shapes are anti-aliased by their own
+    /// feathered edges, and Mesa's software renderer (Xvfb) moves every sample half a pixel down when
+    /// it is on, which blurs text and horizontal edges.
+    /// </summary>
+    public bool msaa { get; init; }
     public bool vsync { get; init; } = true;
 }

@@ -9,6 +9,7 @@ internal sealed class DrawListRenderer : IDisposable
 {
     private readonly GpuTextures _textures = new();
     private readonly ShadowTextures _shadows = new();
+    private readonly FeatheredShapes _shapes = new();
     private readonly ClipStack _clips = new();
     private readonly Dictionary<Type, Action<object, RectF>> _customDrawers;
     private readonly HashSet<Type> _reportedUnknown = new();
@@ -46,36 +47,23 @@ internal sealed class DrawListRenderer : IDisposable
             case DrawKind.StrokeRect: StrokeRect(c.rect, c.color, c.thickness, c.radius); break;
             case DrawKind.Shadow: Shadow(c.rect, c.color, c.radius, c.thickness); break;
             case DrawKind.Image: Image(c); break;
-            case DrawKind.Line: DrawLineEx(c.from, c.to, Math.Max(c.thickness, 1), Premultiplied.Of(c.color)); break;
+            case DrawKind.Line: _shapes.Line(c.from, c.to, c.thickness, Premultiplied.Of(c.color)); break;
             case DrawKind.PushClip: Scissor(_clips.Push(c.rect)); break;
             case DrawKind.PopClip: PopClip(); break;
             case DrawKind.Custom: Custom(c.payload, c.rect); break;
         }
     }
 
-    private static void FillRect(RectF r, Color color, float radius)
+    private void FillRect(RectF r, Color color, float radius)
     {
         if (r.width <= 0 || r.height <= 0) return;
-        var rect = ToRectangle(r);
-        var tint = Premultiplied.Of(color);
-        if (radius <= 0.5f) DrawRectangleRec(rect, tint);
-        else DrawRectangleRounded(rect, Roundness(r, radius), Segments(radius), tint);
+        _shapes.FillRoundedRect(r, radius, Premultiplied.Of(color));
     }
 
-    private static void StrokeRect(RectF r, Color color, float thickness, float radius)
+    private void StrokeRect(RectF r, Color color, float thickness, float radius)
     {
         if (r.width <= 0 || r.height <= 0 || thickness <= 0) return;
-        // Raylib strokes outside the rectangle; inset by the thickness so the stroke lies inside it.
-        var inner = r.Inset(thickness);
-        float innerRadius = Math.Max(0, radius - thickness);
-        var tint = Premultiplied.Of(color);
-        if (inner.width <= 0 || inner.height <= 0)
-        {
-            FillRect(r, color, radius);
-            return;
-        }
-        var roundness = innerRadius <= 0.5f ? 0 : Roundness(inner, innerRadius);
-        DrawRectangleRoundedLinesEx(ToRectangle(inner), roundness, Segments(radius), thickness, tint);
+        _shapes.StrokeRoundedRect(r, radius, thickness, Premultiplied.Of(color));
     }
 
     private void Shadow(RectF r, Color color, float radius, float blur)
@@ -134,10 +122,6 @@ internal sealed class DrawListRenderer : IDisposable
         if (_reportedUnknown.Add(payload.GetType()))
             Log.Warn($"window host: no drawer registered for {payload.GetType().Name}; those commands are skipped");
     }
-
-    /// <summary>Raylib's roundness is the corner radius over half the shorter side.</summary>
-    internal static float Roundness(RectF r, float radius) =>
-        Math.Clamp(2 * radius / Math.Max(1, Math.Min(r.width, r.height)), 0, 1);
 
     /// <summary>Segments per corner: enough that the polygon edge stays within a fraction of a pixel of the arc.</summary>
     internal static int Segments(float radius) => Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(radius) * 3), 4, 48);
