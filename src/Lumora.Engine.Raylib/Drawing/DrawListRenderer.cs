@@ -123,8 +123,5 @@ internal sealed class DrawListRenderer : IDisposable
             Log.Warn($"window host: no drawer registered for {payload.GetType().Name}; those commands are skipped");
     }
 
-    /// <summary>Segments per corner: enough that the polygon edge stays within a fraction of a pixel of the arc.</summary>
-    internal static int Segments(float radius) => Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(radius) * 3), 4, 48);
-
     private static Rectangle ToRectangle(RectF r) => new(r.x, r.y, r.width, r.height);
 }

@@ -21,7 +21,7 @@ internal sealed class FeatheredShapes
     public void FillRoundedRect(RectF r, float radius, RlColor colour)
     {
         (r, colour) = AtLeastOnePixel(r, colour);
-        Outline.RoundedRect(r, radius, radius < Feather ? 0 : DrawListRenderer.Segments(radius), _outer);
+        Outline.RoundedRect(r, radius, radius < Feather ? 0 : Segments(radius), _outer);
         FillConvex(colour);
     }
 
@@ -51,7 +51,7 @@ internal sealed class FeatheredShapes
             return;
         }
         radius = Math.Clamp(radius, 0, Math.Min(r.width, r.height) / 2);
-        int segments = radius < Feather ? 0 : DrawListRenderer.Segments(radius);
+        int segments = radius < Feather ? 0 : Segments(radius);
         Outline.RoundedRect(r, radius, segments, _outer);
         Outline.RoundedRect(r.Inset(thickness), Math.Max(0, radius - thickness), segments, _inner);
         Outline.Miters(_outer, _outerMiters);
@@ -72,6 +72,9 @@ internal sealed class FeatheredShapes
         }
         End();
     }
+
+    /// <summary>Segments per corner: enough that the polygon edge stays within a fraction of a pixel of the arc.</summary>
+    internal static int Segments(float radius) => Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(radius) * 3), 4, 48);
 
     /// <summary>Fills the convex outline in <see cref="_outer"/>: a solid fan and a feathered rim.</summary>
     private void FillConvex(RlColor colour)

@@ -32,7 +32,7 @@ public class ConversionTests
     [Fact]
     public void Bigger_corners_get_more_segments()
     {
-        var segments = new[] { 1f, 4, 8, 12, 24, 60, 400 }.Select(DrawListRenderer.Segments).ToArray();
+        var segments = new[] { 1f, 4, 8, 12, 24, 60, 400 }.Select(FeatheredShapes.Segments).ToArray();
         Assert.Equal(segments.Order(), segments);
         Assert.InRange(segments[3], 8, 16);
         Assert.Equal(48, segments[^1]);
