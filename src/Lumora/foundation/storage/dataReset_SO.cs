@@ -10,9 +10,11 @@ namespace Lumora2;
 public class dataReset_SO : DataObject
 {
     public settings_SO? mainSettings;
+    public languageData_SO? language;
 
     public void resetAllData()
     {
         mainSettings?.setNewSettings();
+        language?.flushData();
     }
 }

@@ -61,7 +61,7 @@ public static class readWriteData
     {
         var path = GetPath(parts);
         Log.Info("file to delete " + path);
-        File.Delete(path);
+        if (File.Exists(path)) File.Delete(path);
         return true;
     }
 

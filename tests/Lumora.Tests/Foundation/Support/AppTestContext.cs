@@ -1,0 +1,61 @@
+using Lumora.Engine;
+using Lumora2;
+
+namespace Lumora.Tests.Foundation.Support;
+
+/// <summary>
+/// A headless world with its own data folder, and the application's process-wide utilities pointed at
+/// it and reset, so each test starts from a clean state.
+/// </summary>
+public sealed class AppTestContext : IDisposable
+{
+    public const string FileKey = "Lumora-test-key-0123456789abcd";
+
+    public AppTestContext(int width = 540, int height = 960, string domainUrl = "", string siteUrl = "")
+    {
+        dataFolder = Directory.CreateTempSubdirectory("lumora-test-").FullName;
+        host = new HeadlessHost(width, height);
+        readWriteData.Configure(dataFolder, FileKey);
+        appEVars.Configure(domainUrl, siteUrl);
+        appRuntime.Attach(host.world);
+        InternetfetchData.internetError = "error";
+        downloadHelper.resetProgress();
+        downloadHelper.isDone = true;
+        downloadHelper.internetError = "error";
+        uploadHelper.fileUploadProgress = 0;
+        uploadHelper.internetError = "error";
+    }
+
+    public HeadlessHost host { get; }
+    public World world => host.world;
+    public string dataFolder { get; }
+
+    /// <summary>Starts the work inside the frame loop (so its awaits resume there) and steps until it ends.</summary>
+    public async Task<T> Run<T>(Func<Task<T>> work, int maxFrames = 60 * 60)
+    {
+        var task = Start(work);
+        Assert.True(host.RunUntil(() => task.IsCompleted, maxFrames), $"the work did not end within {maxFrames} frames");
+        return await task;
+    }
+
+    public async Task Run(Func<Task> work, int maxFrames = 60 * 60) =>
+        await Run(async () => { await work(); return true; }, maxFrames);
+
+    /// <summary>Starts the work on the next frame and returns its task without stepping further.</summary>
+    public Task<T> Start<T>(Func<Task<T>> work)
+    {
+        var done = new TaskCompletionSource<Task<T>>();
+        world.context.Post(_ => done.SetResult(work()), null);
+        host.Step();
+        Assert.True(done.Task.IsCompleted, "the frame loop did not run the posted work");
+        return done.Task.Unwrap();
+    }
+
+    public GameObject NewObject(string name = "test") => new(world, name);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataFolder, recursive: true); }
+        catch (IOException) { }
+    }
+}
