@@ -1,11 +1,122 @@
+using Lumora.Engine;
+using Lumora.Engine.Automation;
+using Lumora.Engine.Raylib;
+using Lumora.Service;
+using Lumora2;
+using Lumora2.scenes;
+using Microsoft.Extensions.Logging;
+
 namespace Lumora.Desktop;
 
-/// <summary>Reads the settings, starts the window host and runs the application until it quits.</summary>
+/// <summary>
+/// Reads the settings, starts the embedded service unless another one is configured, and runs the
+/// application in the window (or headless, for automation) until it quits.
+/// </summary>
 internal static class DesktopApp
 {
-    public static int Run(string[] args)
+    public static async Task<int> RunAsync(string[] args)
     {
-        Console.Error.WriteLine("Lumora desktop host: not wired yet");
-        return args.Length >= 0 ? 1 : 0;
+        if (args.Contains("--help"))
+        {
+            Console.WriteLine(DesktopSettings.Usage);
+            return 0;
+        }
+        DesktopSettings settings;
+        try
+        {
+            settings = DesktopSettings.Parse(args, Environment.GetEnvironmentVariable);
+        }
+        catch (Exception e) when (e is ArgumentException or System.Text.Json.JsonException or IOException)
+        {
+            Console.Error.WriteLine($"lumora: {e.Message}");
+            Console.Error.WriteLine(DesktopSettings.Usage);
+            return 2;
+        }
+
+        using var fileLog = new FileLoggerProvider(Path.Combine(settings.dataFolder, "logs", "lumora.log"));
+        using var loggers = LoggerFactory.Create(b => b
+            .AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace)
+            .AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; }));
+        loggers.AddProvider(fileLog);
+        Log.Configure(loggers);
+
+        string fileKey = FileKeyStore.Resolve(settings.fileKey, settings.dataFolder);
+        Log.AddSecret(fileKey);
+        readWriteData.Configure(settings.dataFolder, fileKey);
+
+        await using var service = settings.serviceUrl is null ? await StartEmbeddedServiceAsync(settings, fileLog) : null;
+        string domainUrl = settings.serviceUrl?.TrimEnd('/') ?? service!.ApiBase;
+        string siteUrl = settings.siteUrl?.TrimEnd('/') ?? service?.BaseUrl ?? domainUrl;
+        appEVars.Configure(domainUrl, siteUrl);
+        Log.Info($"data folder: {settings.dataFolder}; service: {domainUrl}");
+
+        return Run(settings);
+    }
+
+    private static int Run(DesktopSettings settings)
+    {
+        IAppHost host;
+        World world;
+        RaylibHost? window = null;
+        HeadlessHost? headless = null;
+        if (settings.headless)
+        {
+            headless = new HeadlessHost(settings.windowWidth, settings.windowHeight);
+            world = headless.world;
+            host = headless;
+        }
+        else
+        {
+            window = new RaylibHost(new RaylibHostOptions { width = settings.windowWidth, height = settings.windowHeight });
+            world = new World();
+            world.screen.SetSize(settings.windowWidth, settings.windowHeight);
+            host = new WindowWorld(window, world);
+        }
+
+        LumoraScenes.Install(world);
+        string start = settings.sceneName ?? bootScene.Name;
+        if (!world.scenes.IsRegistered(start))
+        {
+            Console.Error.WriteLine($"lumora: no scene named '{start}' (scenes: {string.Join(", ", world.scenes.registeredScenes)})");
+            return 2;
+        }
+        world.scenes.LoadScene(start);
+
+        ScriptRunner? script = null;
+        if (settings.scriptPath is { } path)
+        {
+            var source = path == "-" ? ScriptSource.FromReader(Console.In) : ScriptSource.FromLines(File.ReadAllLines(path));
+            script = new ScriptRunner(source, host, Console.Out, Console.Error);
+            world.AddSystem(script);
+        }
+
+        if (window is not null) window.Run(world);
+        else headless!.RunUntil(() => world.quitRequested, int.MaxValue);
+        world.Quit();
+        return script?.exitCode ?? 0;
+    }
+
+    private static async Task<RunningService> StartEmbeddedServiceAsync(DesktopSettings settings, FileLoggerProvider fileLog)
+    {
+        var options = new ServiceOptions
+        {
+            DataDirectory = Path.Combine(settings.dataFolder, "service"),
+            Port = 0,
+            ConfigureLogging = logging =>
+            {
+                logging.ClearProviders();
+                logging.AddProvider(fileLog);
+                logging.SetMinimumLevel(LogLevel.Warning);
+            },
+        };
+        return await LumoraServiceHost.StartAsync(options, CancellationToken.None);
+    }
+
+    /// <summary>The window host before it runs: automation needs the world and screenshots.</summary>
+    private sealed class WindowWorld(RaylibHost window, World world) : IAppHost
+    {
+        public World world { get; } = world;
+        public bool canScreenshot => true;
+        public void RequestScreenshot(string path, Action<string?> done) => window.RequestScreenshot(path, done);
     }
 }

@@ -23,12 +23,9 @@ internal static class FileKeyStore
         if (File.Exists(path)) return File.ReadAllText(path).Trim();
         Directory.CreateDirectory(dataFolder);
         var key = RandomNumberGenerator.GetString(Alphabet, KeyLength);
-        using (var stream = new FileStream(path, new FileStreamOptions
-        {
-            Mode = FileMode.CreateNew,
-            Access = FileAccess.Write,
-            UnixCreateMode = OperatingSystem.IsWindows() ? null : UnixFileMode.UserRead | UnixFileMode.UserWrite,
-        }))
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using (var stream = new FileStream(path, options))
         using (var writer = new StreamWriter(stream))
             writer.Write(key);
         return key;

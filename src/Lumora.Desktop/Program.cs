@@ -2,5 +2,5 @@ namespace Lumora.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => DesktopApp.Run(args);
+    private static Task<int> Main(string[] args) => DesktopApp.RunAsync(args);
 }

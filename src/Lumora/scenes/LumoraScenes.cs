@@ -1,0 +1,16 @@
+using Lumora.Engine;
+using Lumora.Engine.Ui;
+
+namespace Lumora2.scenes;
+
+/// <summary>Registers the application's scenes and the toolkit systems with a world.</summary>
+public static class LumoraScenes
+{
+    public static void Install(World world)
+    {
+        appRuntime.Attach(world);
+        UiSystems.Install(world);
+        world.scenes.Register(bootScene.Name, bootScene.Build);
+        world.scenes.Register(mainScene.Name, mainScene.Build);
+    }
+}
