@@ -15,11 +15,14 @@ public sealed record SeenRequest(string method, string rawUrl, string? accept, s
 public sealed class LoopbackServer : IAsyncDisposable
 {
     private readonly HttpListener _listener = new();
-    private readonly Func<HttpListenerContext, Task> _handler;
+    private readonly Func<HttpListenerContext, CancellationToken, Task> _handler;
     private readonly Task _loop;
     private readonly CancellationTokenSource _stop = new();
 
-    public LoopbackServer(Func<HttpListenerContext, Task> handler)
+    public LoopbackServer(Func<HttpListenerContext, Task> handler) : this((ctx, _) => handler(ctx)) { }
+
+    /// <summary>A server whose handler gets a token cancelled when the server stops (to hold a request open until then).</summary>
+    public LoopbackServer(Func<HttpListenerContext, CancellationToken, Task> handler)
     {
         _handler = handler;
         port = FreePort();
@@ -31,8 +34,6 @@ public sealed class LoopbackServer : IAsyncDisposable
     public int port { get; }
     public string url => $"http://127.0.0.1:{port}";
     public ConcurrentQueue<SeenRequest> requests { get; } = new();
-    /// <summary>Cancelled when the server stops, so handlers that hold a request open can end.</summary>
-    public CancellationToken stopping => _stop.Token;
 
     /// <summary>A server answering every request with the same status and body.</summary>
     public static LoopbackServer Answering(int status, string body, string contentType = "application/json") =>
@@ -74,7 +75,7 @@ public sealed class LoopbackServer : IAsyncDisposable
         await ctx.Request.InputStream.CopyToAsync(body);
         requests.Enqueue(new SeenRequest(ctx.Request.HttpMethod, ctx.Request.RawUrl ?? "", ctx.Request.Headers["Accept"],
             ctx.Request.ContentType, body.ToArray()));
-        try { await _handler(ctx); }
+        try { await _handler(ctx, _stop.Token); }
         catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or OperationCanceledException or IOException) { }
     }
 
