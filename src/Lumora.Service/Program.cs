@@ -1,3 +1,6 @@
-using Lumora.Service;
+namespace Lumora.Service;
 
-await LumoraServiceHost.RunAsync(args);
+internal static class Program
+{
+    private static Task Main(string[] args) => LumoraServiceHost.RunAsync(args);
+}

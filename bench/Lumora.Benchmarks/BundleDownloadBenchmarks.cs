@@ -1,0 +1,101 @@
+using System.Text.Json.Nodes;
+using BenchmarkDotNet.Attributes;
+using Lumora.Service;
+using Microsoft.Extensions.Logging;
+
+namespace Lumora.Benchmarks;
+
+/// <summary>
+/// Downloading a 20 MB bundle from the service on loopback into a file, against copying the same bytes
+/// from file to file (the baseline). Both end with the bytes in a file, as the application's download does,
+/// and both copy through the same 1 MB buffer.
+/// </summary>
+[MemoryDiagnoser]
+public class BundleDownloadBenchmarks
+{
+    private const int BundleBytes = 20 * 1024 * 1024;
+    private const string BundleFile = "bundle.android.lbundle";
+    private const int CopyBufferBytes = 1024 * 1024;
+
+    private string root = "";
+    private string sourcePath = "";
+    private string targetPath = "";
+    private string bundleUrl = "";
+    private RunningService? service;
+    private HttpClient? http;
+
+    [GlobalSetup]
+    public async Task StartServiceAsync()
+    {
+        root = Directory.CreateTempSubdirectory("lumora-bench-").FullName;
+        var repository = Path.Combine(root, "repository");
+        Directory.CreateDirectory(Path.Combine(repository, "files"));
+        var bytes = new byte[BundleBytes];
+        new Random(7).NextBytes(bytes);
+        sourcePath = Path.Combine(repository, "files", BundleFile);
+        await File.WriteAllBytesAsync(sourcePath, bytes);
+        await File.WriteAllTextAsync(Path.Combine(repository, "content.json"), Content().ToJsonString());
+        targetPath = Path.Combine(root, "downloaded.lbundle");
+
+        service = await LumoraServiceHost.StartAsync(new ServiceOptions
+        {
+            DataDirectory = Path.Combine(root, "data"),
+            ImportRepository = repository,
+            ConfigureLogging = logging => logging.ClearProviders(),
+        }, CancellationToken.None);
+        http = new HttpClient();
+        bundleUrl = service.ApiBase + "/my/attachables/stream/main/1?platform=android&token=";
+    }
+
+    [GlobalCleanup]
+    public async Task StopServiceAsync()
+    {
+        http?.Dispose();
+        if (service is not null) await service.DisposeAsync();
+        Directory.Delete(root, recursive: true);
+    }
+
+    [Benchmark(Baseline = true)]
+    public async Task<long> FileCopy()
+    {
+        await using var source = new FileStream(sourcePath, FileMode.Open, FileAccess.Read, FileShare.Read, 0, FileOptions.Asynchronous | FileOptions.SequentialScan);
+        return await CopyToTargetAsync(source);
+    }
+
+    [Benchmark]
+    public async Task<long> HttpDownload()
+    {
+        using var response = await http!.GetAsync(bundleUrl, HttpCompletionOption.ResponseHeadersRead);
+        response.EnsureSuccessStatusCode();
+        await using var body = await response.Content.ReadAsStreamAsync();
+        return await CopyToTargetAsync(body);
+    }
+
+    private async Task<long> CopyToTargetAsync(Stream source)
+    {
+        await using var target = new FileStream(targetPath, FileMode.Create, FileAccess.Write, FileShare.None, 0, FileOptions.Asynchronous);
+        await source.CopyToAsync(target, CopyBufferBytes);
+        if (target.Length != BundleBytes)
+            throw new InvalidOperationException($"Copied {target.Length} bytes of {BundleBytes}.");
+        return target.Length;
+    }
+
+    private static JsonObject Content() => new()
+    {
+        ["format"] = 1,
+        ["experiences"] = new JsonArray(new JsonObject
+        {
+            ["curriculum_id"] = 1,
+            ["entries"] = new JsonArray(new JsonObject
+            {
+                ["id"] = 1,
+                ["experience_id"] = 1,
+                ["experience"] = new JsonObject
+                {
+                    ["asset_bundles"] = new JsonArray(new JsonObject { ["id"] = 1, ["platform"] = "android", ["version"] = 1 }),
+                },
+            }),
+        }),
+        ["attachables"] = new JsonArray(new JsonObject { ["id"] = 1, ["file"] = BundleFile }),
+    };
+}
