@@ -83,7 +83,7 @@ public sealed class GlbBuilder
     private Accessor VertexAccessor(string name, List<Vector3> values)
     {
         var bytes = MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(values)).ToArray();
-        var view = _model.UseBufferView(bytes, 12, null, 0, BufferMode.ARRAY_BUFFER);
+        var view = _model.UseBufferView(bytes, 0, null, 12, BufferMode.ARRAY_BUFFER);
         var accessor = _model.CreateAccessor(name);
         accessor.SetVertexData(view, 0, values.Count, new SharpGLTF.Memory.AttributeFormat(DimensionType.VEC3, EncodingType.FLOAT, false));
         accessor.UpdateBounds();

@@ -34,7 +34,7 @@ public static class Shapes
     /// Revolves a profile of (radius, height) points about the Y axis, bottom to top. Normals come from the
     /// profile's slope, so the surface is smooth along the profile; points with radius 0 close the ends.
     /// </summary>
-    public static MeshData Lathe(IReadOnlyList<Vector2> profile, int segments = 48)
+    public static MeshData Lathe(IReadOnlyList<Vector2> profile, int segments = 48, float startAngle = 0f, float sweep = 2 * MathF.PI)
     {
         var mesh = new MeshData();
         int n = profile.Count;
@@ -47,7 +47,7 @@ public static class Shapes
             var profileNormal = Vector2.Normalize(new Vector2(tangent.Y, -tangent.X));
             for (int s = 0; s <= segments; s++)
             {
-                float a = 2 * MathF.PI * s / segments;
+                float a = startAngle + sweep * s / segments;
                 float cos = MathF.Cos(a), sin = MathF.Sin(a);
                 var p = new Vector3(profile[i].X * cos, profile[i].Y, profile[i].X * sin);
                 var normal = new Vector3(profileNormal.X * cos, profileNormal.Y, profileNormal.X * sin);
@@ -63,6 +63,109 @@ public static class Shapes
                 mesh.AddTriangle(b, c, d);
             }
         return mesh;
+    }
+
+    /// <summary>The part of a sphere between two latitudes (radians from -pi/2 to pi/2): banded planets, polar caps.</summary>
+    public static MeshData SphereBand(float radius, float fromLatitude, float toLatitude, int segments = 48, int rings = 8)
+    {
+        var mesh = Lathe(Enumerable.Range(0, rings + 1).Select(i =>
+        {
+            float a = fromLatitude + (toLatitude - fromLatitude) * i / rings;
+            return new Vector2(radius * MathF.Cos(a), radius * MathF.Sin(a));
+        }).ToArray(), segments);
+        for (int i = 0; i < mesh.positions.Count; i++) mesh.normals[i] = Vector3.Normalize(mesh.positions[i]);
+        return mesh;
+    }
+
+    /// <summary>A prism: a convex polygon in the XY plane (counter-clockwise) extruded along Z, with flat faces.</summary>
+    public static MeshData Prism(IReadOnlyList<Vector2> polygon, float depth)
+    {
+        var mesh = new MeshData();
+        float h = depth / 2;
+        for (int side = 0; side < 2; side++)
+        {
+            float z = side == 0 ? h : -h;
+            var n = side == 0 ? Vector3.UnitZ : -Vector3.UnitZ;
+            int first = mesh.positions.Count;
+            foreach (var p in polygon) mesh.AddVertex(new Vector3(p, z), n);
+            for (int i = 1; i < polygon.Count - 1; i++)
+                if (side == 0) mesh.AddTriangle(first, first + i, first + i + 1);
+                else mesh.AddTriangle(first, first + i + 1, first + i);
+        }
+        for (int i = 0; i < polygon.Count; i++)
+        {
+            var a = polygon[i];
+            var b = polygon[(i + 1) % polygon.Count];
+            var edge = b - a;
+            var n = Vector3.Normalize(new Vector3(edge.Y, -edge.X, 0));
+            int i0 = mesh.AddVertex(new Vector3(a, h), n), i1 = mesh.AddVertex(new Vector3(b, h), n);
+            int i2 = mesh.AddVertex(new Vector3(b, -h), n), i3 = mesh.AddVertex(new Vector3(a, -h), n);
+            mesh.AddTriangle(i0, i3, i2);
+            mesh.AddTriangle(i0, i2, i1);
+        }
+        return mesh;
+    }
+
+    /// <summary>Every triangle gets its own vertices and face normal: crystals and cut gems.</summary>
+    public static MeshData Faceted(MeshData smooth)
+    {
+        var mesh = new MeshData();
+        for (int t = 0; t < smooth.indices.Count; t += 3)
+        {
+            var a = smooth.positions[smooth.indices[t]];
+            var b = smooth.positions[smooth.indices[t + 1]];
+            var c = smooth.positions[smooth.indices[t + 2]];
+            var n = Vector3.Cross(b - a, c - a);
+            if (n.LengthSquared() < 1e-14f) continue;
+            mesh.AddTriangle(mesh.AddVertex(a, n), mesh.AddVertex(b, n), mesh.AddVertex(c, n));
+        }
+        return mesh;
+    }
+
+    /// <summary>A flat strip in the XY plane facing +Z, between an inner and an outer edge per height: cut faces.</summary>
+    public static MeshData SectionStrip(IReadOnlyList<(float y, float inner, float outer)> rows)
+    {
+        var mesh = new MeshData();
+        for (int sign = -1; sign <= 1; sign += 2)
+        {
+            int first = mesh.positions.Count;
+            foreach (var (y, inner, outer) in rows)
+            {
+                mesh.AddVertex(new Vector3(sign * inner, y, 0), Vector3.UnitZ);
+                mesh.AddVertex(new Vector3(sign * outer, y, 0), Vector3.UnitZ);
+            }
+            for (int i = 0; i < rows.Count - 1; i++)
+            {
+                int a = first + i * 2, b = a + 1, c = a + 2, d = a + 3;
+                if (sign > 0) { mesh.AddTriangle(a, b, d); mesh.AddTriangle(a, d, c); }
+                else { mesh.AddTriangle(a, d, b); mesh.AddTriangle(a, c, d); }
+            }
+        }
+        return mesh;
+    }
+
+    /// <summary>The rotation that turns +Y onto <paramref name="direction"/>.</summary>
+    public static Quaternion FromUp(Vector3 direction)
+    {
+        var d = Vector3.Normalize(direction);
+        float dot = Vector3.Dot(Vector3.UnitY, d);
+        if (dot > 0.9999f) return Quaternion.Identity;
+        if (dot < -0.9999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, d));
+        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
+    }
+
+    /// <summary>A cylinder from one point to another.</summary>
+    public static MeshData Rod(Vector3 from, Vector3 to, float radius, int segments = 24) =>
+        Cylinder(radius, Vector3.Distance(from, to), segments).Place((from + to) / 2, FromUp(to - from));
+
+    /// <summary>An arrow from one point to another: a rod and a cone head.</summary>
+    public static MeshData Arrow(Vector3 from, Vector3 to, float radius)
+    {
+        var direction = Vector3.Normalize(to - from);
+        float head = radius * 5f;
+        var neck = to - direction * head;
+        return Rod(from, neck, radius).Append(Cone(radius * 2.6f, head).Place(neck + direction * head / 2, FromUp(direction)));
     }
 
     /// <summary>A flat disc at height <paramref name="y"/> facing up or down.</summary>

@@ -165,13 +165,15 @@ public static class ThumbnailRenderer
 
         var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         var pixels = new byte[size * size * 4];
+        // Shading is linear, as glTF colours are; the picture is sRGB.
+        static byte Srgb(float v) => (byte)(255 * (v <= 0.0031308f ? v * 12.92f : 1.055f * MathF.Pow(v, 1 / 2.4f) - 0.055f));
         for (int i = 0; i < rgba.Length; i++)
         {
             var c = rgba[i];
-            pixels[i * 4] = (byte)(c.X * 255);
-            pixels[i * 4 + 1] = (byte)(c.Y * 255);
-            pixels[i * 4 + 2] = (byte)(c.Z * 255);
-            pixels[i * 4 + 3] = (byte)(c.W * 255);
+            pixels[i * 4] = Srgb(c.X);
+            pixels[i * 4 + 1] = Srgb(c.Y);
+            pixels[i * 4 + 2] = Srgb(c.Z);
+            pixels[i * 4 + 3] = (byte)(Math.Clamp(c.W, 0, 1) * 255);
         }
         System.Runtime.InteropServices.Marshal.Copy(pixels, 0, bitmap.GetPixels(), pixels.Length);
 

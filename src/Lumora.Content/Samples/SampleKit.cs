@@ -1,0 +1,77 @@
+using System.Numerics;
+using Lumora.Content.Authoring;
+using Lumora.Content.Gltf;
+using SkiaSharp;
+using static Lumora.Content.Samples.SampleLanguages;
+
+namespace Lumora.Content.Samples;
+
+/// <summary>Puts a sample experience together in memory: its source record and the files it names.</summary>
+internal sealed class SampleKit
+{
+    public SampleKit(int id, string slug, string title, int subject, string updatedAt)
+    {
+        source = new ExperienceSource
+        {
+            experience_id = id,
+            slug = slug,
+            title = title,
+            subject_id = subject,
+            updated_at = updatedAt,
+            languages = All.ToList(),
+        };
+    }
+
+    public ExperienceSource source { get; }
+    public MemoryFiles files { get; } = new();
+
+    public SampleKit Catalogue(Dictionary<string, string> title, Dictionary<string, string> body)
+    {
+        foreach (var (code, text) in title) source.catalogue[code] = new CatalogueText { title = text, body = body[code] };
+        return this;
+    }
+
+    public string Model(string file, byte[] glb)
+    {
+        files.Add(file, glb);
+        return file;
+    }
+
+    /// <summary>A slide whose narration and description are the committed narration line of its index.</summary>
+    public SlideSource Slide(string name, string modelFile, Dictionary<string, string> title, params LabelSource[] labels)
+    {
+        int index = source.slides.Count;
+        var slide = new SlideSource { name = name, model = modelFile, title = title, labels = labels.ToList(), showDescription = index == 0 };
+        foreach (var language in All)
+        {
+            var key = $"{source.slug}-{index}";
+            var wav = SampleData.Read($"samples/narration/wav/{key}.{language.code}.wav");
+            if (wav is null) continue;
+            var file = $"narration/{key}.{language.code}.wav";
+            files.Add(file, wav);
+            slide.narration[language.code] = file;
+            slide.description[language.code] = SampleData.NarrationLines.GetValueOrDefault((key, language.code), "");
+        }
+        slide.descriptionPosition = new[] { 0f, 1.2f, 0f };
+        source.slides.Add(slide);
+        return slide;
+    }
+
+    public static LabelSource Label(string node, Dictionary<string, string> text, string alignment = "RIGHT") =>
+        new() { node = node, text = text, alignment = alignment };
+
+    /// <summary>Draws the thumbnail from one of the experience's models.</summary>
+    public void Thumbnail(byte[] glb, SKColor top, SKColor bottom, float yaw = 28f, float pitch = 18f)
+    {
+        files.Add("thumbnail.png", ThumbnailRenderer.RenderPng(glb, top, bottom, yawDegrees: yaw, pitchDegrees: pitch));
+        source.thumbnail = "thumbnail.png";
+    }
+
+    /// <summary>A display colour as a glTF base colour, which is linear.</summary>
+    public static Vector4 Rgb(string hex, float alpha = 1f)
+    {
+        var c = Lumora.Engine.Color.FromHex(hex);
+        static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return new Vector4(Linear(c.r), Linear(c.g), Linear(c.b), alpha);
+    }
+}
