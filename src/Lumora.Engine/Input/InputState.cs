@@ -11,6 +11,7 @@ public sealed class InputState
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _pressed = new();
     private readonly System.Text.StringBuilder _typed = new();
+    private readonly Dictionary<int, Vector2> _touches = new();
 
     public Vector2 pointerPosition { get; private set; }
     public bool pointerHeld { get; private set; }
@@ -39,6 +40,11 @@ public sealed class InputState
     }
 
     public void Scroll(float delta) => wheelDelta += delta;
+
+    /// <summary>Touch points by id in window pixels, kept until ended; empty where only a mouse exists.</summary>
+    public IReadOnlyDictionary<int, Vector2> touches => _touches;
+    public void SetTouch(int id, Vector2 position) => _touches[id] = position;
+    public void EndTouch(int id) => _touches.Remove(id);
 
     public void PressKey(Key key) { _held.Add(key); _pressed.Add(key); }
     public void ReleaseKey(Key key) => _held.Remove(key);
