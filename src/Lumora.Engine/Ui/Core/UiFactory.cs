@@ -1,7 +1,7 @@
 namespace Lumora.Engine.Ui;
 
 /// <summary>Creates UI objects: a game object whose transform is a <see cref="RectTransform"/>.</summary>
-public static class UiFactory
+public static partial class UiFactory
 {
     public static GameObject Create(World world, string name, Transform? parent = null) =>
         new(world, name, parent, static go => new RectTransform(go));
