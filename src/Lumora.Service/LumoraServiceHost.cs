@@ -75,7 +75,7 @@ public static class LumoraServiceHost
     private static WebApplication Build(WebApplicationBuilder builder, ServiceOptions options, ServiceDataFolder dataFolder)
     {
         options.ConfigureLogging?.Invoke(builder.Logging);
-        builder.AddLumoraService(dataFolder, options.SeedSource);
+        builder.AddLumoraService(dataFolder, options);
         return builder.Build().UseLumoraService();
     }
 

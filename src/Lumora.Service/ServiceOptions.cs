@@ -20,6 +20,9 @@ public sealed class ServiceOptions
     /// <summary>The content an empty store publishes; null keeps the built-in sample content.</summary>
     public ISeedSource? SeedSource { get; init; }
 
+    /// <summary>Whether an empty store publishes <see cref="SeedSource"/> on start; false leaves it empty.</summary>
+    public bool SeedWhenEmpty { get; init; } = true;
+
     /// <summary>Adds or replaces log providers (for instance to route the service's log into the host's).</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
 }

@@ -16,6 +16,8 @@ public sealed class CatalogueRoutesTests(SeededService seeded) : IClassFixture<S
         "/api/open/list/localizations",
         $"/api/open/list/subjects/{FixtureRepository.LanguageId}",
         $"/api/open/list/asset_experiences/{FixtureRepository.CurriculumId}",
+        $"/api/open/list/asset_experiences/{FixtureRepository.CurriculumId}/",
+        $"/api/open/list/asset_experiences/{FixtureRepository.CurriculumId}?language_id=1",
     };
 
     [Theory]

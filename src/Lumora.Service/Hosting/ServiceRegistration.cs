@@ -14,7 +14,7 @@ internal static class ServiceRegistration
     /// <summary>Room for the lesson uploads to come (a five-minute recording at 22 kHz is about 13 MB).</summary>
     public const long MaxRequestBodyBytes = 32L * 1024 * 1024;
 
-    public static WebApplicationBuilder AddLumoraService(this WebApplicationBuilder builder, ServiceDataFolder dataFolder, ISeedSource? seedSource)
+    public static WebApplicationBuilder AddLumoraService(this WebApplicationBuilder builder, ServiceDataFolder dataFolder, ServiceOptions options)
     {
         var services = builder.Services;
         Directory.CreateDirectory(dataFolder.Path);
@@ -25,8 +25,8 @@ internal static class ServiceRegistration
         services.AddSingleton<ContentImporter>();
         services.AddSingleton<StorePreparation>();
         services.TryAddSingleton<ITokenValidator, OpenTokenValidator>();
-        if (seedSource is not null)
-            services.AddSingleton(seedSource);
+        if (options.SeedWhenEmpty)
+            services.AddSingleton(options.SeedSource ?? new SampleContentSeed());
 
         services.AddOptions<serverStatusDataClass>()
             .BindConfiguration(serverStatusDataClass.Section)

@@ -21,7 +21,7 @@ internal sealed class StorePreparation
     {
         this.store = store;
         this.importer = importer;
-        seed = seeds.LastOrDefault();
+        seed = seeds.SingleOrDefault();
         this.dataFolder = dataFolder;
         this.configuration = configuration;
         this.logger = logger;
@@ -40,7 +40,7 @@ internal sealed class StorePreparation
             return;
         if (seed is null)
         {
-            logger.LogWarning("The store is empty and no seed content is available; the catalogue stays empty until an import");
+            logger.LogInformation("The store is empty and seeding is off; the catalogue stays empty until an import");
             return;
         }
         await SeedAsync(seed, cancellationToken);

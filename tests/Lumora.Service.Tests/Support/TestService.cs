@@ -23,30 +23,46 @@ internal sealed class TestService : IAsyncDisposable
 
     public string DataDirectory => Service.DataDirectory;
 
-    public static async Task<TestService> StartAsync(
+    /// <summary>Starts with the given seed, or with an empty store when there is none.</summary>
+    public static Task<TestService> StartAsync(
         ISeedSource? seed = null,
         IReadOnlyDictionary<string, string?>? settings = null,
-        LogCollector? logs = null,
-        string? root = null)
+        LogCollector? logs = null) =>
+        StartCoreAsync(seed, seedWhenEmpty: seed is not null, settings, logs);
+
+    /// <summary>Starts as a fresh installation does: the store seeds itself with the built-in sample content.</summary>
+    public static Task<TestService> StartWithSampleContentAsync() => StartCoreAsync(null, seedWhenEmpty: true, null, null);
+
+    private static async Task<TestService> StartCoreAsync(
+        ISeedSource? seed, bool seedWhenEmpty, IReadOnlyDictionary<string, string?>? settings, LogCollector? logs)
     {
-        root ??= Directory.CreateTempSubdirectory("lumora-service-test-").FullName;
-        var service = await LumoraServiceHost.StartAsync(new ServiceOptions
+        var root = Directory.CreateTempSubdirectory("lumora-service-test-").FullName;
+        try
         {
-            DataDirectory = Path.Combine(root, "data"),
-            Port = 0,
-            SeedSource = seed,
-            Settings = settings ?? new Dictionary<string, string?>(),
-            ConfigureLogging = logging =>
+            var service = await LumoraServiceHost.StartAsync(new ServiceOptions
             {
-                logging.ClearProviders();
-                if (logs is not null)
+                DataDirectory = Path.Combine(root, "data"),
+                Port = 0,
+                SeedSource = seed,
+                SeedWhenEmpty = seedWhenEmpty,
+                Settings = settings ?? new Dictionary<string, string?>(),
+                ConfigureLogging = logging =>
                 {
-                    logging.SetMinimumLevel(LogLevel.Trace);
-                    logging.AddProvider(logs);
-                }
-            },
-        }, CancellationToken.None);
-        return new TestService(service, root);
+                    logging.ClearProviders();
+                    if (logs is not null)
+                    {
+                        logging.SetMinimumLevel(LogLevel.Trace);
+                        logging.AddProvider(logs);
+                    }
+                },
+            }, CancellationToken.None);
+            return new TestService(service, root);
+        }
+        catch
+        {
+            Directory.Delete(root, recursive: true);
+            throw;
+        }
     }
 
     public static Task<TestService> StartWithFixtureAsync(FixtureRepository? repository = null, LogCollector? logs = null) =>
@@ -88,6 +104,21 @@ public sealed class SeededService : IAsyncLifetime
     internal TestService Service => service ?? throw new InvalidOperationException("Not started.");
 
     public async Task InitializeAsync() => service = await TestService.StartWithFixtureAsync();
+
+    public async Task DisposeAsync()
+    {
+        if (service is not null) await service.DisposeAsync();
+    }
+}
+
+/// <summary>One service seeded with the built-in sample content, shared by the tests of a class.</summary>
+public sealed class SampleContentService : IAsyncLifetime
+{
+    private TestService? service;
+
+    internal TestService Service => service ?? throw new InvalidOperationException("Not started.");
+
+    public async Task InitializeAsync() => service = await TestService.StartWithSampleContentAsync();
 
     public async Task DisposeAsync()
     {
