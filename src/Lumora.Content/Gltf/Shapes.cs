@@ -304,6 +304,7 @@ public static class Shapes
 
     private static Vector3 AnyPerpendicular(Vector3 v)
     {
+        v = Vector3.Normalize(v);
         var other = MathF.Abs(v.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
         return Vector3.Normalize(Vector3.Cross(v, other));
     }

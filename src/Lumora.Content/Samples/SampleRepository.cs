@@ -17,6 +17,13 @@ public static class SampleRepository
         SolarSystem.Build,
         PlantCell.Build,
         Volcano.Build,
+        Atom.Build,
+        WaterCycle.Build,
+        Dna.Build,
+        Solids.Build,
+        SimpleMachines.Build,
+        Heart.Build,
+        CrystalCave.Build,
     };
 
     public static void Build(string root)
