@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Lumora.Engine;
 
@@ -30,10 +31,10 @@ public class deviceManager : Component
         float shortSide = Math.Min(world.screen.width, world.screen.height);
         float longSide = Math.Max(world.screen.width, world.screen.height);
         float ratio = longSide / shortSide;
-        Log.Info("aspect ratio:" + ratio);
+        Log.Info("aspect ratio:" + ratio.ToString(CultureInfo.InvariantCulture));
         device = classify(ratio);
         canvasScaleFactor = shortSide / (device == deviceType.TABLET ? ReferenceResolution.Y : ReferenceResolution.X);
-        Log.Info("canvas scale > " + canvasScaleFactor);
+        Log.Info("canvas scale > " + canvasScaleFactor.ToString(CultureInfo.InvariantCulture));
         bool tallPhone = device == deviceType.IPHONEX;
         titleMargin = tallPhone ? 10 : 0;
         footerMargin = tallPhone ? 20 : 0;
