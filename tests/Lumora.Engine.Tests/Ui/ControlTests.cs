@@ -122,6 +122,20 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_long_text_slides_so_the_caret_stays_in_the_field()
+    {
+        var (ui, field, _, _) = Field();
+        var area = ((RectTransform)field.textComponent!.rectTransform.parent!).screenRect;
+        Type(ui, new string('w', 60));
+        ui.host.Step();
+        float caret = field.CaretPixelX(field.caretPosition);
+        Assert.InRange(caret, area.x, area.xMax + 0.5f);
+        Press(ui, Key.Home);
+        ui.host.Step();
+        Assert.Equal(area.x, field.CaretPixelX(0), 1);
+    }
+
+    [Fact]
     public void A_toggle_flips_on_tap_and_slides_its_knob()
     {
         var ui = new UiTestKit();

@@ -16,6 +16,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
     private int _anchor;
     private int _focus;
     private float _blink;
+    private float _scroll;
     private InputFieldCaret? _caret;
 
     /// <summary>The element that shows the typed (or masked) text.</summary>
@@ -103,6 +104,21 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
         if (!isFocused) return;
         _blink += world.time.deltaTime;
         if (!readOnly) HandleKeys(world.input);
+    }
+
+    /// <summary>Keeps the caret inside the text area by sliding a long left-aligned text sideways.</summary>
+    protected internal override void LateUpdate()
+    {
+        if (textComponent is not { } tc || tc.resolvedAlignment != HorizontalAlignment.Left || tc.rectTransform.parent is not RectTransform area) return;
+        float width = area.rect.width;
+        float caret = tc.MeasureAdvance(shownText[..Math.Min(_focus, shownText.Length)]);
+        float scroll = _scroll;
+        if (caret - scroll > width) scroll = caret - width;
+        if (caret - scroll < 0) scroll = caret;
+        scroll = Math.Clamp(scroll, 0, Math.Max(0, tc.MeasureAdvance(shownText) - width));
+        if (scroll == _scroll) return;
+        tc.rectTransform.anchoredPosition += new System.Numerics.Vector2(_scroll - scroll, 0);
+        _scroll = scroll;
     }
 
     private void HandleKeys(InputState input)
