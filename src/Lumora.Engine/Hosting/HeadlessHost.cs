@@ -34,7 +34,8 @@ public sealed class HeadlessHost : IAppHost
         }
     }
 
-    public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds / _step.TotalSeconds));
+    // The small tolerance keeps 0.5 s at 1/60 s steps at 30 frames despite rounding in the division.
+    public void StepSeconds(double seconds) => Step((int)Math.Ceiling(seconds / _step.TotalSeconds - 1e-9));
 
     /// <summary>
     /// Steps frames until the condition holds. Work on other threads (a request to a loopback service)
