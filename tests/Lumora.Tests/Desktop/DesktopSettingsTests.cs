@@ -1,0 +1,64 @@
+using Lumora.Desktop;
+
+namespace Lumora.Tests.Desktop;
+
+public sealed class DesktopSettingsTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("lumora-settings-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private DesktopSettings Parse(string[] args, Dictionary<string, string>? env = null) =>
+        DesktopSettings.Parse(["--data-dir", _folder, .. args], name => env?.GetValueOrDefault(name));
+
+    [Fact]
+    public void Options_win_over_environment_which_wins_over_the_file()
+    {
+        File.WriteAllText(Path.Combine(_folder, DesktopSettings.ConfigFileName),
+            """{ "serviceUrl": "http://file/api", "siteUrl": "http://file", "fileKey": "key-from-the-file-0123456789ab", "window": "600x800" }""");
+        var fromFile = Parse([]);
+        Assert.Equal(("http://file/api", "http://file", "key-from-the-file-0123456789ab", 600, 800),
+            (fromFile.serviceUrl, fromFile.siteUrl, fromFile.fileKey, fromFile.windowWidth, fromFile.windowHeight));
+
+        var env = new Dictionary<string, string> { ["LUMORA_SERVICE_URL"] = "http://env/api", ["LUMORA_FILE_KEY"] = "key-from-the-environment-0123" };
+        var fromEnv = Parse([], env);
+        Assert.Equal(("http://env/api", "key-from-the-environment-0123"), (fromEnv.serviceUrl, fromEnv.fileKey));
+
+        var fromOptions = Parse(["--service-url", "http://option/api", "--window=750x1334", "--scene", "gallery", "--headless"], env);
+        Assert.Equal(("http://option/api", 750, 1334, "gallery", true),
+            (fromOptions.serviceUrl, fromOptions.windowWidth, fromOptions.windowHeight, fromOptions.sceneName, fromOptions.headless));
+    }
+
+    [Theory]
+    [InlineData(null, 540, 960)]
+    [InlineData("750x1334", 750, 1334)]
+    [InlineData("1536X2048", 1536, 2048)]
+    public void Window_sizes_parse(string? text, int width, int height) =>
+        Assert.Equal((width, height), DesktopSettings.ParseWindow(text));
+
+    [Theory]
+    [InlineData("750")]
+    [InlineData("x1334")]
+    [InlineData("100x100")]
+    [InlineData("-5x900")]
+    public void Bad_window_sizes_are_refused(string text) =>
+        Assert.Throws<ArgumentException>(() => DesktopSettings.ParseWindow(text));
+
+    [Theory]
+    [InlineData("--window")]
+    [InlineData("stray")]
+    public void Malformed_command_lines_are_refused(string arg) =>
+        Assert.Throws<ArgumentException>(() => Parse([arg]));
+
+    [Fact]
+    public void A_generated_file_key_has_30_characters_is_private_and_is_kept()
+    {
+        var key = FileKeyStore.Resolve(null, _folder);
+        Assert.Equal(FileKeyStore.KeyLength, key.Length);
+        var path = Path.Combine(_folder, FileKeyStore.KeyFileName);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        Assert.Equal(key, FileKeyStore.Resolve(null, _folder));
+        Assert.Equal("a-configured-key-of-enough-length", FileKeyStore.Resolve("a-configured-key-of-enough-length", _folder));
+        Assert.Throws<ArgumentException>(() => FileKeyStore.Resolve("short", _folder));
+    }
+}
