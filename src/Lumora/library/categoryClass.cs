@@ -27,7 +27,7 @@ public class categoryClass : IdataObject, IDateComparison<categoryClass>
 
     public override int GetHashCode() => HashCode.Combine(title, id);
 
-    public bool dateCompare(categoryClass other) => catalogueDates.isEarlier(updated_at, other.updated_at);
+    public bool dateCompare(categoryClass other) => dateChecking.CompareDateTime(updated_at, other.updated_at);
 
     public void setCategoryData(categoryClass other)
     {

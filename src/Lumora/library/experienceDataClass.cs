@@ -22,8 +22,8 @@ public class experienceDataClass : IdataObject, IDateComparison<experienceDataCl
 
     public override int GetHashCode() => id;
 
-    /// <summary>True when this entry's experience changed earlier than the other's.</summary>
-    public bool dateCompare(experienceDataClass other) => catalogueDates.isEarlier(experience.updated_at, other.experience.updated_at);
+    /// <summary>True when this entry's experience changed earlier than the other's; dates that do not parse raise <see cref="FormatException"/>.</summary>
+    public bool dateCompare(experienceDataClass other) => dateChecking.CompareDateTime(experience.updated_at, other.experience.updated_at);
 
     public attachablesClass? getMainExperiencePlatformAttachable(string platform) =>
         experience.asset_bundles.FirstOrDefault(a => string.Equals(a.platform, platform, StringComparison.Ordinal));

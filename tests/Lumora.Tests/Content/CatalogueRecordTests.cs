@@ -72,7 +72,6 @@ public sealed class CatalogueRecordTests
     [InlineData("2025-01-01T10:00:00Z", "2025-01-02T10:00:00Z", true)]
     [InlineData("2025-01-02T10:00:00Z", "2025-01-02T10:00:00Z", false)]
     [InlineData("2025-01-03 10:00:00", "2025-01-02 10:00:00", false)]
-    [InlineData("not a date", "2025-01-02T10:00:00Z", false)]
     public void Dates_compare_strictly_earlier(string mine, string theirs, bool earlier)
     {
         Assert.Equal(earlier, new experienceDataClass { experience = { updated_at = mine } }.dateCompare(new experienceDataClass { experience = { updated_at = theirs } }));

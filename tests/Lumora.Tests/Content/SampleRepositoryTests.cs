@@ -32,7 +32,7 @@ public sealed class SampleRepositoryTests(SampleRepositoryFixture samples) : ICl
     {
         Assert.True(content.countries.Count >= 4);
         var languages = content.countries.SelectMany(c => c.country_language).Select(l => l.language.name).Distinct().ToList();
-        Assert.Equal(new[] { "English", "French", "Arabic" }, languages.Order().Reverse().OrderBy(l => l == "English" ? 0 : l == "French" ? 1 : 2));
+        Assert.Equal(new[] { "Arabic", "English", "French" }, languages.Order());
         var curricula = content.countries.SelectMany(c => c.country_language).SelectMany(l => l.language.syllabi).SelectMany(s => s.curricula).Select(c => c.id).ToList();
         Assert.Equal(curricula.Order(), content.experiences.Select(e => e.curriculum_id).Order());
         Assert.All(content.experiences, c => Assert.True(c.entries.Count >= 8));
