@@ -56,7 +56,8 @@ public sealed class DesktopSettingsTests : IDisposable
         var key = FileKeyStore.Resolve(null, _folder);
         Assert.Equal(FileKeyStore.KeyLength, key.Length);
         var path = Path.Combine(_folder, FileKeyStore.KeyFileName);
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
         Assert.Equal(key, FileKeyStore.Resolve(null, _folder));
         Assert.Equal("a-configured-key-of-enough-length", FileKeyStore.Resolve("a-configured-key-of-enough-length", _folder));
         Assert.Throws<ArgumentException>(() => FileKeyStore.Resolve("short", _folder));
