@@ -10,6 +10,7 @@ public static class LumoraScenes
     {
         appRuntime.Attach(world);
         UiSystems.Install(world);
+        localizationStartup.install(world);
         world.scenes.Register(bootScene.Name, bootScene.Build);
         world.scenes.Register(mainScene.Name, mainScene.Build);
     }

@@ -80,6 +80,7 @@ public static class bootScene
         boot.appBootUpUI = ui;
         boot.direct = folders;
         boot.loader = loader;
+        localizationBootParts.Install(world, root, stages, boot);
     }
 
     private static GameObject FirstStartPanel(World world, Transform root, float pixelsPerUnit)

@@ -47,6 +47,14 @@ public static class ScreenParts
         return image;
     }
 
+    /// <summary>A white card with the house corners and a soft shadow.</summary>
+    public static Image Card(GameObject go)
+    {
+        var card = Fill(go, Palette.Surface, 12);
+        card.SetShadow(Palette.Shadow, 12, 3);
+        return card;
+    }
+
     /// <summary>A full-width accent button with a white label.</summary>
     public static Button PrimaryButton(World world, string name, Transform parent, string label, float top, float margin)
     {
