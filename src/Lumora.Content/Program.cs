@@ -1,5 +1,5 @@
 using Lumora.Content.Authoring;
-using Lumora.Content.Samples;
+using Lumora.Content.SampleLibrary;
 using Lumora.Engine;
 
 // pack DIR OUT: an author folder into its bundles, picture and catalogue entries.

@@ -1,4 +1,4 @@
-using Lumora.Content.Samples;
+using Lumora.Content.SampleLibrary;
 
 namespace Lumora.Service.Import;
 

@@ -1,5 +1,5 @@
 using Lumora.Content.Repository;
-using Lumora.Content.Samples;
+using Lumora.Content.SampleLibrary;
 using Lumora.Engine;
 using Lumora2;
 using Lumora2.library;

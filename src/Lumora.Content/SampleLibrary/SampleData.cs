@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Lumora.Content.Samples;
+namespace Lumora.Content.SampleLibrary;
 
 /// <summary>The data files the sample builder ships inside its assembly (narration, language tables, fonts).</summary>
 internal static class SampleData

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using Lumora.Content.Authoring;
 using Lumora.Content.Bundles;
 
-namespace Lumora.Content.Samples;
+namespace Lumora.Content.SampleLibrary;
 
 /// <summary>
 /// The language package: one bundle holding every language table (a languageData_SO record named after

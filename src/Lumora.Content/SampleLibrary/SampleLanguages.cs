@@ -1,6 +1,6 @@
 using Lumora.Content.Authoring;
 
-namespace Lumora.Content.Samples;
+namespace Lumora.Content.SampleLibrary;
 
 /// <summary>The sample content's three languages, in the order of every text triple.</summary>
 internal static class SampleLanguages

@@ -2,9 +2,9 @@ using System.Numerics;
 using Lumora.Content.Authoring;
 using Lumora.Content.Gltf;
 using SkiaSharp;
-using static Lumora.Content.Samples.SampleLanguages;
+using static Lumora.Content.SampleLibrary.SampleLanguages;
 
-namespace Lumora.Content.Samples;
+namespace Lumora.Content.SampleLibrary;
 
 /// <summary>Puts a sample experience together in memory: its source record and the files it names.</summary>
 internal sealed class SampleKit

@@ -2,7 +2,7 @@ using System.Numerics;
 using SharpGLTF.Schema2;
 using SkiaSharp;
 
-namespace Lumora.Content.Samples;
+namespace Lumora.Content.SampleLibrary;
 
 /// <summary>
 /// Draws a catalogue picture of a glTF model: the model lit by a key and a fill light (a small depth-buffer
@@ -110,9 +110,9 @@ public static class ThumbnailRenderer
             float fill = MathF.Max(0, Vector3.Dot(normal, fillLight));
             float rim = MathF.Pow(1 - MathF.Max(0, Vector3.Dot(normal, toEye)), 3);
             var half = Vector3.Normalize(keyLight + toEye);
-            float spec = MathF.Pow(MathF.Max(0, Vector3.Dot(normal, half)), 40) * 0.35f;
+            float specular = MathF.Pow(MathF.Max(0, Vector3.Dot(normal, half)), 40) * 0.35f;
             float light = 0.32f + 0.62f * key + 0.22f * fill;
-            var rgb = new Vector3(color.X, color.Y, color.Z) * light + new Vector3(spec + rim * 0.12f) + glow;
+            var rgb = new Vector3(color.X, color.Y, color.Z) * light + new Vector3(specular + rim * 0.12f) + glow;
             return new Vector4(Vector3.Min(rgb, Vector3.One), color.W);
         }
 

@@ -1,9 +1,9 @@
 using Lumora.Content.Authoring;
 using Lumora.Content.Repository;
-using Lumora.Content.Samples.Experiences;
+using Lumora.Content.SampleLibrary.Experiences;
 using Lumora.Engine;
 
-namespace Lumora.Content.Samples;
+namespace Lumora.Content.SampleLibrary;
 
 /// <summary>
 /// Writes the whole sample content repository (content.json and files/) that the service imports on

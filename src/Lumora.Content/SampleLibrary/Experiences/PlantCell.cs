@@ -1,10 +1,10 @@
 using System.Numerics;
 using Lumora.Content.Gltf;
 using SkiaSharp;
-using static Lumora.Content.Samples.SampleKit;
-using static Lumora.Content.Samples.SampleLanguages;
+using static Lumora.Content.SampleLibrary.SampleKit;
+using static Lumora.Content.SampleLibrary.SampleLanguages;
 
-namespace Lumora.Content.Samples.Experiences;
+namespace Lumora.Content.SampleLibrary.Experiences;
 
 internal static class PlantCell
 {

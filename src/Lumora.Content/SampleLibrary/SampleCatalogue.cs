@@ -1,8 +1,8 @@
 using Lumora2;
 using Lumora2.library;
-using static Lumora.Content.Samples.SampleLanguages;
+using static Lumora.Content.SampleLibrary.SampleLanguages;
 
-namespace Lumora.Content.Samples;
+namespace Lumora.Content.SampleLibrary;
 
 /// <summary>The sample country tree and subjects: five countries, three languages, two curricula per syllabus.</summary>
 internal static class SampleCatalogue
