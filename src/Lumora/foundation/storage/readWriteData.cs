@@ -11,13 +11,18 @@ public static class readWriteData
 {
     private static string? _dataFolder;
     private static recordCipher? _cipher;
+    private static string? _registeredKey;
 
     /// <summary>Sets the persistent data folder and the file key string; called by the host at start.</summary>
     public static void Configure(string dataFolder, string fileKeyString)
     {
         var cipher = new recordCipher(fileKeyString);
-        Log.AddSecret(fileKeyString);
-        Log.AddSecret(fileKeyString[..recordCipher.KeyLength]);
+        if (_registeredKey != fileKeyString)
+        {
+            Log.AddSecret(fileKeyString);
+            Log.AddSecret(fileKeyString[..recordCipher.KeyLength]);
+            _registeredKey = fileKeyString;
+        }
         _dataFolder = Path.GetFullPath(dataFolder);
         _cipher = cipher;
     }

@@ -16,8 +16,6 @@ internal sealed class recordCipher
 
     private readonly byte[] _key;
 
-    // Pooled buffers hold plain text (tokens among it), so they are cleared before going back.
-
     /// <summary>The key is the first 16 bytes of the UTF-8 of the key string; the rest of the string is unused.</summary>
     public recordCipher(string keyString)
     {
@@ -39,9 +37,10 @@ internal sealed class recordCipher
     public byte[] Encrypt(string text, ReadOnlySpan<byte> iv)
     {
         var plain = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(text.Length));
+        int plainLength = 0;
         try
         {
-            int plainLength = Encoding.UTF8.GetBytes(text, plain);
+            plainLength = Encoding.UTF8.GetBytes(text, plain);
             using var aes = CreateAes();
             int cipherLength = aes.GetCiphertextLengthCbc(plainLength, PaddingMode.PKCS7);
             int rawLength = IvLength + cipherLength;
@@ -53,7 +52,7 @@ internal sealed class recordCipher
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(plain, clearArray: true);
+            release(plain, plainLength);
         }
     }
 
@@ -77,8 +76,15 @@ internal sealed class recordCipher
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(plain, clearArray: true);
+            release(plain, rawLength - IvLength);
         }
+    }
+
+    /// <summary>Pooled buffers held plain text (tokens among it), so the used part is wiped before they go back.</summary>
+    private static void release(byte[] buffer, int used)
+    {
+        CryptographicOperations.ZeroMemory(buffer.AsSpan(0, used));
+        ArrayPool<byte>.Shared.Return(buffer);
     }
 
     private Aes CreateAes()
