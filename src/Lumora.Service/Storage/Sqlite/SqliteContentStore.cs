@@ -5,7 +5,7 @@ using Microsoft.Data.Sqlite;
 namespace Lumora.Service.Storage.Sqlite;
 
 /// <summary>The embedded store: one SQLite file in WAL mode, a connection per operation (pooled).</summary>
-internal sealed class SqliteContentStore : IContentStore
+internal sealed class SqliteContentStore : IContentStore, IDisposable
 {
     private readonly string connectionString;
     private readonly ILogger<SqliteContentStore> logger;
@@ -168,6 +168,13 @@ internal sealed class SqliteContentStore : IContentStore
             [[DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture), snapshot.Source]]);
 
         await transaction.CommitAsync(cancellationToken);
+    }
+
+    /// <summary>Closes the pooled connections, so the database file is released when the service stops.</summary>
+    public void Dispose()
+    {
+        using var connection = new SqliteConnection(connectionString);
+        SqliteConnection.ClearPool(connection);
     }
 
     private async Task<SqliteConnection> OpenAsync(CancellationToken cancellationToken)
