@@ -15,4 +15,13 @@ public static class Palette
     public static readonly Color WarningSoft = Color.FromBytes(254, 243, 199);
     public static readonly Color Shadow = Color.FromBytes(15, 23, 42, 28);
     public static readonly Color Track = Color.FromBytes(226, 232, 240);
+    /// <summary>Destructive actions (delete).</summary>
+    public static readonly Color Danger = Color.FromBytes(220, 38, 38);
+    /// <summary>Neutral filled buttons (cancel in sheets and forms).</summary>
+    public static readonly Color Neutral = Color.FromBytes(71, 85, 105);
+    public static readonly Color Separator = Color.FromBytes(226, 228, 233);
+    /// <summary>The dimmed backdrop behind windows.</summary>
+    public static readonly Color Backdrop = Color.FromBytes(15, 23, 42, 110);
+    /// <summary>The dark pill of notices.</summary>
+    public static readonly Color ToastSurface = Color.FromBytes(30, 34, 42, 240);
 }
