@@ -188,4 +188,12 @@ public sealed class DownloadUploadTests : IDisposable
         await Assert.ThrowsAsync<FileNotFoundException>(() =>
             _app.Run(() => uploadHelper.uploadFileToServerWithForm(new WebForm(), server.url + "/up", "f", "none.wav", "llss", "audio/x-wav", 20)));
     }
+
+    [Fact]
+    public async Task A_stored_file_that_is_not_a_package_opens_as_none()
+    {
+        File.WriteAllText(readWriteData.GetPath("lab", "broken.lbundle"), "half a download");
+        Assert.Null(await _app.Run(() => downloadHelper.loadAssetBundleFromStorage(readWriteData.GetPath("lab", "broken.lbundle"))));
+        Assert.Null(await _app.Run(() => downloadHelper.loadAssetBundleFromStorage(readWriteData.GetPath("lab", "missing.lbundle"))));
+    }
 }
