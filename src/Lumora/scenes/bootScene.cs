@@ -61,13 +61,17 @@ public static class bootScene
         var updateManager = stages.AddComponent<updateMaintenanceManager>();
         updateManager.settings = settings;
         updateManager.datapath = pathTables.load("updateMaintenanceManager");
+        // The status is shared for the run, so coming back to the boot screen asks the service only once.
+        updateManager.serverStatus = world.data.Get<serverStatusDataClass>();
         var updatesBoot = stages.AddComponent<updatesBootUp>();
         updatesBoot.uMManager = updateManager;
         update.root.AddComponent<forcedUpdateMessage>().Bind(updatesBoot, update.body);
 
         var folders = stages.AddComponent<directoryDeleterCreator>();
-        folders.directories.AddRange([appEVars.AppConfigFolder, appEVars.libraryFolder, appEVars.AssetBunldesFolder, appEVars.LessonsFolder]);
-        folders.disposableDirectories.AddRange([appEVars.libraryFolder]);
+        folders.directories.AddRange([appEVars.AppConfigFolder, appEVars.libraryFolder, appEVars.AssetBunldesFolder, appEVars.LessonsFolder,
+            pathTables.load("languagePackage").getFolder(0)]);
+        // Bundles belong to one language and one account: they are fetched again after a change.
+        folders.disposableDirectories.AddRange([appEVars.AssetBunldesFolder]);
 
         var loader = stages.AddComponent<loadScene>();
         loader.scene = mainScene.Name;
