@@ -32,9 +32,7 @@ public static class localizationSelectionView
         ScreenParts.Fill(go, Palette.Page);
         var ui = go.AddComponent<localizationUIElement>();
         ui.mainSettings = settings;
-        float columnWidth = tablet ? 600 : 0;
-
-        var title = Panel(world, "Title", go.transform, top: true, HeaderHeight, columnWidth);
+        var title = Panel(world, "Title", go.transform, top: true, HeaderHeight);
         ui.titlePanel = ScreenParts.Rect(title);
         ui.titleText = HeaderText(world, "Overline", title.transform, 132, 16);
         ui.headingText = HeaderText(world, "Heading", title.transform, 56, 68);
@@ -54,7 +52,7 @@ public static class localizationSelectionView
         (ui.syllabus, ui.syllabusLabel, ui.syllabusSection) = Section(world, columns.second, "Syllabus", () => view.onSyllabusSelected());
         (ui.curriculum, ui.curriculumLabel, ui.curriculumSection) = Section(world, columns.second, "Curriculum", () => view.onCurriculumSelected());
 
-        var footer = Panel(world, "Footer", go.transform, top: false, FooterHeight, 0);
+        var footer = Panel(world, "Footer", go.transform, top: false, FooterHeight);
         ui.footerPanel = ScreenParts.Rect(footer);
         var bar = ScreenParts.Fill(footer, Palette.Surface);
         bar.SetShadow(Palette.Shadow, 12, -2);
@@ -77,14 +75,11 @@ public static class localizationSelectionView
     }
 
     /// <summary>A band across the top or the bottom; its contents hang from its inner edge, so margins added for tall phones open at the screen's edge.</summary>
-    private static GameObject Panel(World world, string name, Transform parent, bool top, float height, float columnWidth)
+    private static GameObject Panel(World world, string name, Transform parent, bool top, float height)
     {
         var go = UiFactory.Create(world, name, parent);
         float y = top ? 1 : 0;
-        if (columnWidth > 0)
-            ScreenParts.Rect(go).Set(new Vector2(0.5f, y), new Vector2(0.5f, y), new Vector2(0.5f, y), Vector2.Zero, new Vector2(columnWidth, height));
-        else
-            ScreenParts.Rect(go).Set(new Vector2(0, y), new Vector2(1, y), new Vector2(0.5f, y), Vector2.Zero, new Vector2(0, height));
+        ScreenParts.Rect(go).Set(new Vector2(0, y), new Vector2(1, y), new Vector2(0.5f, y), Vector2.Zero, new Vector2(0, height));
         return go;
     }
 
@@ -105,15 +100,20 @@ public static class localizationSelectionView
     private static (Transform first, Transform second) TabletColumns(World world, RectTransform content)
     {
         var page = content.gameObject.AddComponent<HorizontalLayoutGroup>();
-        page.padding = new RectOffset(Margin + 8, Margin + 8, 8, 24);
+        page.padding = new RectOffset(Margin - 8, Margin - 8, 8, 24);
         page.spacing = 24;
         page.childControlWidth = page.childControlHeight = true;
         page.childForceExpandWidth = true;
         page.childForceExpandHeight = false;
         var left = UiFactory.Create(world, "CountryColumn", content);
         var right = UiFactory.Create(world, "LanguageColumn", content);
-        Column(left);
-        Column(right);
+        foreach (var column in new[] { left, right })
+        {
+            Column(column);
+            // Equal halves, whatever the longest name in each.
+            var share = column.AddComponent<LayoutElement>();
+            (share.preferredWidth, share.flexibleWidth) = (0, 1);
+        }
         return (left.transform, right.transform);
     }
 
