@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace Lumora.Engine.Scene3D;
+
+/// <summary>
+/// Triangle geometry: vertex positions with normals, texture coordinates and optional colours, and one
+/// index list per sub-mesh (each drawn with its own material). The window host uploads a mesh once and
+/// again when <see cref="version"/> changes.
+/// </summary>
+public sealed class Mesh
+{
+    private Vector3[] _vertices = Array.Empty<Vector3>();
+    private Vector3[] _normals = Array.Empty<Vector3>();
+    private Vector2[] _uv = Array.Empty<Vector2>();
+    private Vector4[]? _colors;
+    private readonly List<int[]> _subMeshes = new();
+
+    public string name = "";
+    public int version { get; private set; }
+    public Bounds bounds { get; private set; }
+
+    public ReadOnlySpan<Vector3> vertices => _vertices;
+    public ReadOnlySpan<Vector3> normals => _normals;
+    /// <summary>Texture coordinates, (0, 0) at the top left of the picture as in glTF.</summary>
+    public ReadOnlySpan<Vector2> uv => _uv;
+    /// <summary>Linear RGBA per vertex, multiplied with the material's colour; null when the mesh has none.</summary>
+    public Vector4[]? colors => _colors;
+    public int vertexCount => _vertices.Length;
+    public int subMeshCount => _subMeshes.Count;
+    public int triangleCount => _subMeshes.Sum(s => s.Length) / 3;
+
+    public ReadOnlySpan<int> GetIndices(int subMesh) => _subMeshes[subMesh];
+
+    /// <summary>
+    /// Replaces the geometry. Missing normals are made smooth (<see cref="RecalculateNormals"/>), missing
+    /// texture coordinates are zero; every index list holds whole triangles of valid vertex indices.
+    /// </summary>
+    public void Set(Vector3[] vertices, IReadOnlyList<int[]> subMeshes, Vector3[]? normals = null, Vector2[]? uv = null, Vector4[]? colors = null)
+    {
+        foreach (var list in subMeshes)
+        {
+            if (list.Length % 3 != 0) throw new ArgumentException("Index lists must hold whole triangles.", nameof(subMeshes));
+            foreach (int i in list)
+                if ((uint)i >= (uint)vertices.Length) throw new ArgumentException($"Index {i} is outside the {vertices.Length} vertices.", nameof(subMeshes));
+        }
+        CheckLength(normals, vertices.Length, nameof(normals));
+        CheckLength(uv, vertices.Length, nameof(uv));
+        CheckLength(colors, vertices.Length, nameof(colors));
+        _vertices = vertices;
+        _subMeshes.Clear();
+        _subMeshes.AddRange(subMeshes);
+        _uv = uv ?? new Vector2[vertices.Length];
+        _colors = colors;
+        bounds = Bounds.Of(vertices);
+        if (normals is null) RecalculateNormals();
+        else _normals = normals;
+        version++;
+    }
+
+    /// <summary>
+    /// Smooth normals: each vertex gets the area-weighted average of the faces round its position, so
+    /// vertices split at the same place (seams, unwelded files) still shade as one smooth surface.
+    /// </summary>
+    public void RecalculateNormals()
+    {
+        var byPosition = new Dictionary<Vector3, Vector3>();
+        foreach (var list in _subMeshes)
+            for (int t = 0; t + 2 < list.Length; t += 3)
+            {
+                var a = _vertices[list[t]];
+                var b = _vertices[list[t + 1]];
+                var c = _vertices[list[t + 2]];
+                // The cross product's length is twice the area: larger faces weigh more.
+                var face = Vector3.Cross(b - a, c - a);
+                foreach (var p in (ReadOnlySpan<Vector3>)[a, b, c])
+                    byPosition[p] = byPosition.GetValueOrDefault(p) + face;
+            }
+        var normals = new Vector3[_vertices.Length];
+        for (int i = 0; i < normals.Length; i++)
+        {
+            var sum = byPosition.GetValueOrDefault(_vertices[i]);
+            normals[i] = sum.LengthSquared() > 1e-20f ? Vector3.Normalize(sum) : Vector3.UnitY;
+        }
+        _normals = normals;
+        version++;
+    }
+
+    private static void CheckLength<T>(T[]? values, int count, string what)
+    {
+        if (values is not null && values.Length != count)
+            throw new ArgumentException($"{what} has {values.Length} entries for {count} vertices.", what);
+    }
+}
