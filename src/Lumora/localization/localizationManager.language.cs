@@ -1,5 +1,4 @@
 using Lumora.Engine;
-using Lumora.Engine.Ui;
 
 namespace Lumora2;
 
@@ -108,12 +107,12 @@ public partial class localizationManager
         setCurrentLanguage(record);
     }
 
-    /// <summary>Overwrites the current record in place, so every screen holding it sees the new language; texts without a font of their own follow its first font.</summary>
-    public void setCurrentLanguage(languageData_SO record)
-    {
-        currentLanguage.setlanguageData(record);
-        if (currentLanguage.fontList is [{ font: { } face }, ..]) TextSettings.defaultFont = face;
-    }
+    /// <summary>
+    /// Overwrites the current record in place, so every screen holding it sees the new language. Texts
+    /// without a font setting of their own keep the engine's regular face, which covers every script
+    /// of the sample languages; font 0 is a heading face and would make body texts bold.
+    /// </summary>
+    public void setCurrentLanguage(languageData_SO record) => currentLanguage.setlanguageData(record);
 
     public languageData_SO getCurrentLanguage() => currentLanguage;
 
