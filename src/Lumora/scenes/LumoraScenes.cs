@@ -13,5 +13,6 @@ public static class LumoraScenes
         localizationStartup.install(world);
         world.scenes.Register(bootScene.Name, bootScene.Build);
         world.scenes.Register(mainScene.Name, mainScene.Build);
+        world.scenes.Register(galleryScene.Name, galleryScene.Build);
     }
 }

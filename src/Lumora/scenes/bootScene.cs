@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Engine;
 using Lumora.Engine.Ui;
+using Lumora.iOSUI;
 
 namespace Lumora2.scenes;
 
@@ -56,7 +57,11 @@ public static class bootScene
         deviceBoot.dManager = deviceManager;
         deviceBoot.oLocker = locker;
         deviceBoot.mainSettings = settings;
-        deviceBoot.canvasScaleSetter = (scale, _, _, _) => canvas.scaleFactor = scale;
+        canvas.gameObject.AddComponent<iUILayoutBase>().canvasScaler = canvas;
+        var scaleSetter = stages.AddComponent<uiCanvasScaleSetter>();
+        scaleSetter.mainSettings = settings;
+        scaleSetter.canvasScaleSetters.Add(canvas.gameObject);
+        deviceBoot.canvasScaleSetter = scaleSetter.setResolutions;
 
         var updateManager = stages.AddComponent<updateMaintenanceManager>();
         updateManager.settings = settings;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Engine;
 using Lumora.Engine.Ui;
+using Lumora.iOSUI;
 
 namespace Lumora2.scenes;
 
@@ -16,7 +17,7 @@ public static class mainScene
     {
         var settings = world.data.Get<settings_SO>();
         var canvas = UiFactory.CreateCanvas(world, "MainCanvas");
-        canvas.scaleFactor = settings.canvasScaleFactor > 0 ? settings.canvasScaleFactor : canvas.scaleFactor;
+        canvas.gameObject.AddComponent<iUILayoutBase>().canvasScaler = canvas;
         var root = canvas.transform;
         ScreenParts.Fill(UiFactory.CreateStretched(world, "Background", root), Palette.Page);
 
@@ -32,6 +33,10 @@ public static class mainScene
         text.verticalAlignment = VerticalAlignment.Top;
 
         var keeper = new GameObject(world, "SettingsKeeper");
+        var scaleSetter = keeper.AddComponent<uiCanvasScaleSetter>();
+        scaleSetter.mainSettings = settings;
+        scaleSetter.canvasScaleSetters.Add(canvas.gameObject);
+        scaleSetter.setScaleOnStart = true;
         var manager = keeper.AddComponent<settingsManager>();
         manager.settings = settings;
         manager.dataPath = pathTables.load("settingsManager");

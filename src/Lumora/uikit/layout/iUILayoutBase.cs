@@ -34,11 +34,12 @@ public class iUILayoutBase : Component, ILayoutUI
             titlePanel.sizeDelta += new Vector2(0, titleMargin);
         if (bodyHeight > 0 && bodyPanel is not null)
         {
+            float top = bodyPanel.offsetMax.Y;
             bodyPanel.anchorMin = Vector2.Zero;
             bodyPanel.anchorMax = Vector2.One;
             bodyPanel.pivot = new Vector2(0.5f, 1);
-            bodyPanel.offsetMin = bodyPanel.offsetMin with { Y = 0 };
-            bodyPanel.offsetMax = bodyPanel.offsetMax with { Y = bodyPanel.offsetMax.Y - bodyHeight };
+            bodyPanel.offsetMin = Vector2.Zero;
+            bodyPanel.offsetMax = new Vector2(0, top - bodyHeight);
         }
         if (footerMargin > 0 && footerPanel is not null)
             footerPanel.sizeDelta += new Vector2(0, footerMargin);

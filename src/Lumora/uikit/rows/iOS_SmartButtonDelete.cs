@@ -91,9 +91,11 @@ public class iOS_SmartButtonDelete : iOS_UI_Buttons_Base
         updatePercentage();
     }
 
+    /// <summary>Decides from where the content is as the finger lifts.</summary>
     protected override void FingerUpFuncs()
     {
         if (MyScrollRect is not null) MyScrollRect.vertical = true;
+        updatePercentage();
         if (FollowRectScreenPercentage > DeletePercent) DeleteMe();
         else if (contentX <= OpenX) foreach (var part in parts) moveTo(part, RedBand?.Destination ?? OpenX, 0.5f);
         else close();
