@@ -33,6 +33,12 @@ public sealed class RaylibHost : IAppHost
     /// <summary>Work time of the last <see cref="FrameTimeProbe.Capacity"/> frames.</summary>
     public FrameTimeProbe frameTimes { get; } = new();
 
+    /// <summary>Raised just before the window closes, while its graphics context still exists.</summary>
+    public event Action? windowClosing;
+
+    /// <summary>The clip in force while a custom drawer runs (null: none), for drawers that must lift it for a while.</summary>
+    internal RectF? currentClip => _renderer?.clip;
+
     /// <summary>Number of engine textures with a copy on the graphics card (for leak checks).</summary>
     public int gpuTextureCount => _renderer?.textures.count ?? 0;
 
@@ -65,6 +71,7 @@ public sealed class RaylibHost : IAppHost
         {
             _running = false;
             _screenshots.FailAll("the window closed before the frame was drawn");
+            windowClosing?.Invoke();
             _renderer.Dispose();
             _renderer = null;
             _audio.Dispose();

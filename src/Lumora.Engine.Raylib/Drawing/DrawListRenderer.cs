@@ -17,6 +17,7 @@ internal sealed class DrawListRenderer : IDisposable
     public DrawListRenderer(Dictionary<Type, Action<object, RectF>> customDrawers) => _customDrawers = customDrawers;
 
     public GpuTextures textures => _textures;
+    public RectF? clip => _clips.current;
 
     /// <summary>Draws the list; call between BeginDrawing and EndDrawing.</summary>
     public void Execute(DrawList list)

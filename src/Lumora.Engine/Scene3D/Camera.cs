@@ -50,6 +50,14 @@ public sealed class Camera : Component
     /// <summary>The direction the camera looks in, in world space.</summary>
     public Vector3 viewDirection => -transform.forward;
 
+    /// <summary>Turns the camera to look at a world point, keeping <paramref name="up"/> (default +Y) upwards.</summary>
+    public void LookAt(Vector3 target, Vector3? up = null)
+    {
+        var view = Matrix4x4.CreateLookAt(transform.position, target, up ?? Vector3.UnitY);
+        Matrix4x4.Invert(view, out var world);
+        transform.rotation = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(world));
+    }
+
     /// <summary>World to camera space (row vectors): the inverse of the camera's world matrix.</summary>
     public Matrix4x4 worldToCameraMatrix
     {

@@ -13,6 +13,7 @@ public readonly record struct CameraView(
     Matrix4x4 view,
     Matrix4x4 projection,
     Vector3 position,
+    Vector3 direction,
     float fieldOfView,
     RectF pixelRect,
     CameraBackground background,

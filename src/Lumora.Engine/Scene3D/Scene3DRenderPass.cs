@@ -28,6 +28,7 @@ public sealed class Scene3DRenderPass : IRenderPass
             camera.worldToCameraMatrix,
             camera.projectionMatrix,
             camera.transform.position,
+            camera.viewDirection,
             camera.fieldOfView,
             camera.pixelRect,
             camera.background,

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineMaterial = Lumora.Engine.Scene3D.Material;
+
+namespace Lumora.Engine.Raylib.Scene3D;
+
+/// <summary>
+/// The surface shader (GLSL 330): metallic-roughness colours lit in linear light by up to four
+/// directional lights (Lambert diffuse, normalized Blinn-Phong highlights with Schlick Fresnel) and a
+/// sky/ground ambient, a faint rim so silhouettes read against light backgrounds, then a soft shoulder
+/// and sRGB encoding. Output is premultiplied, as the host blends.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    public const int MaxLights = 4;
+
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 baseColor;
+        uniform vec3 emissive;
+        uniform float metallic;
+        uniform float roughness;
+        uniform float alphaCutoff;
+        uniform int transparent;
+        uniform vec3 viewPosition;
+        uniform int lightCount;
+        uniform vec3 lightDirection[4];
+        uniform vec3 lightColor[4];
+        uniform vec3 ambient;
+        out vec4 finalColor;
+
+        vec3 toLinear(vec3 c) { return pow(c, vec3(2.2)); }
+        vec3 toDisplay(vec3 c) { return pow(c, vec3(1.0 / 2.2)); }
+
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 albedo = baseColor * fragColor * vec4(toLinear(texel.rgb), texel.a);
+            if (albedo.a < alphaCutoff) discard;
+            if (transparent == 0) albedo.a = 1.0;
+
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 v = normalize(viewPosition - fragPosition);
+            float r = clamp(roughness, 0.05, 1.0);
+            float shininess = clamp(2.0 / (r * r * r * r) - 2.0, 1.0, 2048.0);
+            vec3 diffuseColor = albedo.rgb * (1.0 - metallic);
+            vec3 f0 = mix(vec3(0.04), albedo.rgb, metallic);
+            float nv = max(dot(n, v), 0.0);
+            vec3 fresnel = f0 + (1.0 - f0) * pow(1.0 - nv, 5.0) * (1.0 - r * 0.7);
+
+            // Sky from above, a dimmer bounce from below: shapes keep their roundness in the shade.
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 color = ambient * mix(0.72, 1.12, sky) * (diffuseColor + f0 * 0.6);
+            for (int i = 0; i < 4; i++)
+            {
+                if (i >= lightCount) break;
+                vec3 l = -lightDirection[i];
+                float nl = max(dot(n, l), 0.0);
+                vec3 h = normalize(l + v);
+                float highlight = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 25.0;
+                color += lightColor[i] * nl * (diffuseColor + fresnel * highlight);
+            }
+            color += ambient * pow(1.0 - nv, 3.0) * 0.25;
+            color += emissive;
+            // A gentle shoulder instead of a hard clip, so bright highlights do not flatten to white.
+            color = color / (1.0 + max(color - 0.8, 0.0) * 1.2);
+
+            finalColor = vec4(toDisplay(color) * albedo.a, albedo.a);
+        }
+        """;
+
+    private readonly int _baseColor, _emissive, _metallic, _roughness, _alphaCutoff, _transparent, _viewPosition, _lightCount, _lightDirection, _lightColor, _ambient;
+    private readonly Vector3[] _directions = new Vector3[MaxLights];
+    private readonly Vector3[] _colors = new Vector3[MaxLights];
+
+    public LitShader()
+    {
+        shader = LoadShaderFromMemory(Vertex, Fragment);
+        if (!IsShaderValid(shader)) throw new InvalidOperationException("the 3D lighting shader did not compile (GLSL 330 needed)");
+        _baseColor = GetShaderLocation(shader, "baseColor");
+        _emissive = GetShaderLocation(shader, "emissive");
+        _metallic = GetShaderLocation(shader, "metallic");
+        _roughness = GetShaderLocation(shader, "roughness");
+        _alphaCutoff = GetShaderLocation(shader, "alphaCutoff");
+        _transparent = GetShaderLocation(shader, "transparent");
+        _viewPosition = GetShaderLocation(shader, "viewPosition");
+        _lightCount = GetShaderLocation(shader, "lightCount");
+        _lightDirection = GetShaderLocation(shader, "lightDirection");
+        _lightColor = GetShaderLocation(shader, "lightColor");
+        _ambient = GetShaderLocation(shader, "ambient");
+    }
+
+    public Shader shader { get; }
+
+    public void SetScene(Engine.Scene3D.LightRig lights, Vector3 viewPosition)
+    {
+        int count = Math.Min(MaxLights, lights.directional.Count);
+        for (int i = 0; i < count; i++)
+        {
+            _directions[i] = lights.directional[i].direction;
+            _colors[i] = lights.directional[i].color;
+        }
+        SetShaderValue(shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, _lightCount, count, ShaderUniformDataType.Int);
+        SetShaderValueV(shader, _lightDirection, _directions, ShaderUniformDataType.Vec3, MaxLights);
+        SetShaderValueV(shader, _lightColor, _colors, ShaderUniformDataType.Vec3, MaxLights);
+        SetShaderValue(shader, _ambient, lights.ambient, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetMaterial(EngineMaterial material)
+    {
+        var c = material.baseColor;
+        SetShaderValue(shader, _baseColor, new Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
+        SetShaderValue(shader, _transparent, material.isTransparent ? 1 : 0, ShaderUniformDataType.Int);
+        SetShaderValue(shader, _emissive, new Vector3(material.emissive.r, material.emissive.g, material.emissive.b), ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, _metallic, Math.Clamp(material.metallic, 0, 1), ShaderUniformDataType.Float);
+        SetShaderValue(shader, _roughness, Math.Clamp(material.roughness, 0, 1), ShaderUniformDataType.Float);
+        float cutoff = material.alphaMode == Engine.Scene3D.AlphaMode.Mask ? material.alphaCutoff : 0f;
+        SetShaderValue(shader, _alphaCutoff, cutoff, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose() => UnloadShader(shader);
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Lumora.Engine.Scene3D;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineMesh = Lumora.Engine.Scene3D.Mesh;
+using RlMaterial = Raylib_cs.Material;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Lumora.Engine.Raylib.Scene3D;
+
+/// <summary>
+/// Draws <see cref="Scene3DFrame"/>s. Each view is drawn off screen at <see cref="supersampling"/> times
+/// its size (depth test on, faces turned away culled unless the material is double-sided, transparent
+/// surfaces last and back to front), then filtered down into its viewport, which smooths the edges
+/// without the window's multisampling. The 2D state is as it was afterwards, so the UI draws on top.
+/// </summary>
+internal sealed class Scene3DRenderer : IDisposable
+{
+    private readonly Func<RectF?> _clip;
+    private readonly List<(RenderItem item, int subMesh, float distance)> _transparent = new();
+    private readonly ViewTargets _views = new();
+    private readonly TextureTargets _targets = new();
+    private readonly WeakGpuCache<EngineMesh, GpuMesh> _meshes = new(GpuMesh.Upload, m => m.version, g => g.Free());
+    private readonly WeakGpuCache<Texture2D, RlTexture> _textures = new(ModelTextures.Upload, t => t.version, UnloadTexture);
+    private LitShader? _shader;
+    private RlMaterial _material;
+
+    public Scene3DRenderer(Func<RectF?> clip) => _clip = clip;
+
+    /// <summary>2 draws four samples per pixel; 1 draws at window size.</summary>
+    public int supersampling = 2;
+
+    public int meshCount => _meshes.count;
+
+    public void Draw(object payload, RectF rect)
+    {
+        var frame = (Scene3DFrame)payload;
+        var camera = frame.camera;
+        Sweep();
+        if (camera.target is { } target)
+        {
+            var gpuTarget = _targets.Get(target);
+            var view = Render(frame, target.width, target.height);
+            BeginTextureMode(gpuTarget);
+            ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            Composite(view, new RectF(0, 0, target.width, target.height));
+            EndTextureMode();
+            TextureTargets.ReadBack(gpuTarget, target);
+            return;
+        }
+        var dest = Snap(rect);
+        if (dest.width < 1 || dest.height < 1) return;
+        var picture = Render(frame, (int)dest.width, (int)dest.height);
+        Composite(picture, dest);
+    }
+
+    // Counts views rather than frames: with several cameras the sweep just comes a little sooner.
+    private void Sweep()
+    {
+        _meshes.EndFrame();
+        _textures.EndFrame();
+        _targets.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        _views.Dispose();
+        _targets.Dispose();
+        if (_shader is not null)
+        {
+            _shader.Dispose();
+            _material.Shader = default;
+            UnloadMaterial(_material);
+            _shader = null;
+        }
+    }
+
+    private RenderTexture2D Render(Scene3DFrame frame, int width, int height)
+    {
+        EnsureShader();
+        int scale = Math.Clamp(supersampling, 1, 4);
+        var view = _views.Get(width * scale, height * scale);
+        var clip = _clip();
+        if (clip is not null) Rlgl.DisableScissorTest();
+
+        BeginTextureMode(view);
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        var background = frame.camera.background;
+        if (background.isVisible)
+            DrawRectangleGradientV(0, 0, view.Texture.Width, view.Texture.Height, Premultiplied.Of(background.top), Premultiplied.Of(background.bottom));
+        Rlgl.DrawRenderBatchActive();
+
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(frame.camera.projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(frame.camera.view));
+        Rlgl.EnableDepthTest();
+        _shader!.SetScene(frame.lights, frame.camera.position);
+
+        DrawOpaque(frame);
+        if (frame.lines.Count > 0)
+        {
+            Rlgl.DisableBackfaceCulling();
+            LineRibbons.Draw(frame.lines, frame.camera);
+            Rlgl.DrawRenderBatchActive();
+        }
+        DrawTransparent(frame);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        EndTextureMode();
+
+        if (clip is { } c)
+        {
+            var (x, y, w, h) = ClipStack.ToPixels(c);
+            BeginScissorMode(x, y, w, h);
+        }
+        return view;
+    }
+
+    private void DrawOpaque(Scene3DFrame frame)
+    {
+        _transparent.Clear();
+        foreach (var item in frame.renderers)
+        {
+            var gpu = _meshes.Get(item.mesh);
+            for (int s = 0; s < gpu.parts.Length; s++)
+            {
+                var material = item.materials[Math.Min(s, item.materials.Count - 1)];
+                if (material.isTransparent)
+                {
+                    var centre = Vector3.Transform(item.mesh.bounds.center, item.localToWorld);
+                    _transparent.Add((item, s, Vector3.DistanceSquared(centre, frame.camera.position)));
+                    continue;
+                }
+                DrawPart(gpu, item, s, material);
+            }
+        }
+    }
+
+    private void DrawTransparent(Scene3DFrame frame)
+    {
+        if (_transparent.Count == 0) return;
+        _transparent.Sort((a, b) => b.distance.CompareTo(a.distance));
+        Rlgl.DisableDepthMask();
+        foreach (var (item, s, _) in _transparent)
+            DrawPart(_meshes.Get(item.mesh), item, s, item.materials[Math.Min(s, item.materials.Count - 1)]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private unsafe void DrawPart(GpuMesh gpu, in RenderItem item, int subMesh, Engine.Scene3D.Material material)
+    {
+        if (material.doubleSided) Rlgl.DisableBackfaceCulling();
+        else Rlgl.EnableBackfaceCulling();
+        _shader!.SetMaterial(material);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = material.baseColorTexture is { } texture
+            ? _textures.Get(texture)
+            : new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var transform = Matrix4x4.Transpose(item.localToWorld);
+        foreach (var part in gpu.parts[subMesh]) DrawMesh(part, _material, transform);
+    }
+
+    /// <summary>Draws an off-screen view into a rectangle; the picture is stored bottom-up, hence the flipped source.</summary>
+    private static void Composite(RenderTexture2D view, RectF dest)
+    {
+        var source = new Rectangle(0, 0, view.Texture.Width, -view.Texture.Height);
+        DrawTexturePro(view.Texture, source, new Rectangle(dest.x, dest.y, dest.width, dest.height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private unsafe void EnsureShader()
+    {
+        if (_shader is not null) return;
+        _shader = new LitShader();
+        _material = LoadMaterialDefault();
+        _material.Shader = _shader.shader;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+    }
+
+    // Whole pixels, so that each window pixel takes the average of exactly its own samples.
+    private static RectF Snap(RectF r)
+    {
+        float x = MathF.Round(r.x), y = MathF.Round(r.y);
+        return new RectF(x, y, MathF.Round(r.xMax) - x, MathF.Round(r.yMax) - y);
+    }
+}

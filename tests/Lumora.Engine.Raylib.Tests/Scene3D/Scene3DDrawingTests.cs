@@ -1,0 +1,113 @@
+using System.Numerics;
+using Lumora.Engine.Raylib.Scene3D;
+using Lumora.Engine.Scene3D;
+
+namespace Lumora.Engine.Raylib.Tests;
+
+public class Scene3DDrawingTests
+{
+    private static readonly RectF View = new(40, 30, 400, 260);
+    private static readonly Color Background = Color.FromBytes(232, 238, 246);
+    private static readonly RectF Panel = new(300, 250, 160, 80);
+
+    /// <summary>A sphere on the left and a turned box on the right, default studio lights, a UI panel over the corner.</summary>
+    private static void Build(World world, int supersampling, RaylibHost host)
+    {
+        Scene3DSystems.Install(world);
+        Scene3DDrawing.Install(host, supersampling);
+        var cameraObject = new GameObject(world, "camera");
+        cameraObject.transform.position = new Vector3(0, 0.5f, 3.2f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.viewport = View;
+        camera.fieldOfView = 40;
+        camera.background = CameraBackground.Solid(Background);
+        camera.LookAt(Vector3.Zero);
+
+        var sphere = new GameObject(world, "sphere");
+        sphere.transform.localPosition = new Vector3(-0.62f, 0, 0);
+        var sphereRenderer = sphere.AddComponent<MeshRenderer>();
+        sphereRenderer.mesh = Primitives.Sphere(0.5f);
+        sphereRenderer.material = new Material { baseColor = new Color(0.75f, 0.12f, 0.1f), roughness = 0.45f };
+
+        var box = new GameObject(world, "box");
+        box.transform.localPosition = new Vector3(0.66f, 0, 0);
+        box.transform.localRotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.35f, 0);
+        var boxRenderer = box.AddComponent<MeshRenderer>();
+        boxRenderer.mesh = Primitives.Box(new Vector3(0.7f));
+        boxRenderer.material = new Material { baseColor = new Color(0.1f, 0.3f, 0.7f), roughness = 0.6f };
+
+        var line = new GameObject(world, "line").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(-0.62f, 0.5f, 0), new Vector3(-0.2f, 0.95f, 0.2f)]);
+        line.width = 2;
+        line.widthUnit = LineWidthUnit.Pixels;
+        line.color = Color.FromBytes(26, 26, 26);
+
+        world.AddRenderPass(new UiOverlay());
+    }
+
+    private sealed class UiOverlay : IRenderPass
+    {
+        public int order => 1000;
+        public void Render(World world, DrawList list) => list.FillRect(Panel, Color.White, 12);
+    }
+
+    private static Picture Shoot(string name, int supersampling) =>
+        WindowSession.Capture(name, (_, _) => { }, setup: (host, world) => Build(world, supersampling, host)).picture;
+
+    private static readonly Lazy<Picture> Smooth = new(() => Shoot("scene3d", 2));
+
+    private static int Brightness((byte r, byte g, byte b) c) => c.r + c.g + c.b;
+
+    [VisualFact]
+    public void The_lit_side_of_the_sphere_is_brighter_than_its_shadow_side()
+    {
+        var picture = Smooth.Value;
+        var camera = SphereScreenCentre();
+        var lit = picture.At((int)camera.X - 30, (int)camera.Y - 30);
+        var shade = picture.At((int)camera.X + 34, (int)camera.Y + 30);
+        Assert.True(Brightness(lit) > Brightness(shade) + 60, $"lit {lit} against shade {shade} in {picture.path}");
+        Assert.True(lit.r > lit.g + 60, $"the sphere is not red where lit: {lit}");
+    }
+
+    [VisualFact]
+    public void The_background_fills_the_viewport_and_nothing_is_drawn_outside_it()
+    {
+        var picture = Smooth.Value;
+        picture.AssertColour(50, 40, (Background.R8, Background.G8, Background.B8), what: "viewport corner");
+        picture.AssertColour(10, 10, (245, 246, 248), what: "page outside the viewport");
+        picture.AssertColour(20, 200, (245, 246, 248), what: "page left of the viewport");
+    }
+
+    [VisualFact]
+    public void The_ui_draws_over_the_3d_view()
+    {
+        var picture = Smooth.Value;
+        picture.AssertColour(400, 280, (255, 255, 255), what: "panel over the view");
+    }
+
+    [VisualFact]
+    public void Supersampled_edges_blend_into_the_background()
+    {
+        var picture = Smooth.Value;
+        var centre = SphereScreenCentre();
+        // Along a row through the sphere's left edge, at least one pixel lies between sphere and background.
+        var row = Enumerable.Range((int)centre.X - 90, 60).Select(x => picture.At(x, (int)centre.Y)).ToArray();
+        int bg = Brightness((Background.R8, Background.G8, Background.B8));
+        var inside = row.Select(Brightness).Min();
+        Assert.Contains(row, c => Brightness(c) < bg - 25 && Brightness(c) > inside + 25);
+    }
+
+    private static Vector2 SphereScreenCentre()
+    {
+        // The same camera as Build, to find where the sphere's centre lands.
+        var world = new World();
+        var go = new GameObject(world, "camera");
+        go.transform.position = new Vector3(0, 0.5f, 3.2f);
+        var camera = go.AddComponent<Camera>();
+        camera.viewport = View;
+        camera.fieldOfView = 40;
+        camera.LookAt(Vector3.Zero);
+        var p = camera.WorldToScreenPoint(new Vector3(-0.62f, 0, 0));
+        return new Vector2(p.X, p.Y);
+    }
+}
