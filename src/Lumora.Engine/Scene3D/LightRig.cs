@@ -18,10 +18,10 @@ public sealed record LightRig(IReadOnlyList<DirectionalLight> directional, Vecto
         Vector3 FromCamera(Vector3 towardsLight) => -Vector3.Normalize(Vector3.Transform(towardsLight, rotation));
         return new LightRig(
             [
-                new DirectionalLight(FromCamera(new Vector3(-0.5f, 0.9f, 0.6f)), new Vector3(0.66f, 0.63f, 0.6f)),
-                new DirectionalLight(FromCamera(new Vector3(0.8f, 0.2f, 0.4f)), new Vector3(0.2f, 0.22f, 0.25f)),
+                new DirectionalLight(FromCamera(new Vector3(-0.5f, 0.9f, 0.6f)), new Vector3(0.8f, 0.76f, 0.71f)),
+                new DirectionalLight(FromCamera(new Vector3(0.8f, 0.2f, 0.4f)), new Vector3(0.2f, 0.23f, 0.27f)),
             ],
-            new Vector3(0.3f, 0.31f, 0.33f));
+            new Vector3(0.25f, 0.26f, 0.28f));
     }
 
     /// <summary>The rig of the enabled lights; the studio rig when there are none.</summary>
