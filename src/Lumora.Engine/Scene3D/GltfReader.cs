@@ -42,11 +42,16 @@ internal static class GltfReader
     private static GltfNode ReadNode(Node node)
     {
         var name = string.IsNullOrEmpty(node.Name) ? $"node{node.LogicalIndex}" : node.Name;
-        if (!Matrix4x4.Decompose(node.LocalMatrix, out var scale, out var rotation, out var translation))
+        var local = node.LocalTransform;
+        // Nodes given as translation, rotation and scale keep their exact values; matrices are taken apart.
+        Vector3 scale, translation;
+        Quaternion rotation;
+        if (!local.IsMatrix) (scale, rotation, translation) = (local.Scale, local.Rotation, local.Translation);
+        else if (!Matrix4x4.Decompose(local.Matrix, out scale, out rotation, out translation))
         {
             // A shear cannot live in a transform of position, rotation and scale; keep where the node is.
             Log.Warn($"glTF node '{name}' has a sheared transform; only its translation is used");
-            (scale, rotation, translation) = (Vector3.One, Quaternion.Identity, node.LocalMatrix.Translation);
+            (scale, rotation, translation) = (Vector3.One, Quaternion.Identity, local.Matrix.Translation);
         }
         return new GltfNode(name, translation, rotation, scale, node.Mesh?.LogicalIndex ?? -1,
             node.VisualChildren.Select(ReadNode).ToArray());

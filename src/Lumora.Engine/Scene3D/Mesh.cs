@@ -58,8 +58,9 @@ public sealed class Mesh
     }
 
     /// <summary>
-    /// Smooth normals: each vertex gets the area-weighted average of the faces round its position, so
-    /// vertices split at the same place (seams, unwelded files) still shade as one smooth surface.
+    /// Smooth normals: each vertex gets the average of the faces round its position, each weighted by its
+    /// angle there (so how a face was cut into triangles does not tilt the result), and vertices split at
+    /// the same place (seams, unwelded files) still shade as one smooth surface.
     /// </summary>
     public void RecalculateNormals()
     {
@@ -70,10 +71,12 @@ public sealed class Mesh
                 var a = _vertices[list[t]];
                 var b = _vertices[list[t + 1]];
                 var c = _vertices[list[t + 2]];
-                // The cross product's length is twice the area: larger faces weigh more.
                 var face = Vector3.Cross(b - a, c - a);
-                foreach (var p in (ReadOnlySpan<Vector3>)[a, b, c])
-                    byPosition[p] = byPosition.GetValueOrDefault(p) + face;
+                if (face.LengthSquared() < 1e-30f) continue;
+                face = Vector3.Normalize(face);
+                Add(byPosition, a, face, b - a, c - a);
+                Add(byPosition, b, face, c - b, a - b);
+                Add(byPosition, c, face, a - c, b - c);
             }
         var normals = new Vector3[_vertices.Length];
         for (int i = 0; i < normals.Length; i++)
@@ -83,6 +86,12 @@ public sealed class Mesh
         }
         _normals = normals;
         version++;
+    }
+
+    private static void Add(Dictionary<Vector3, Vector3> sums, Vector3 corner, Vector3 face, Vector3 edge1, Vector3 edge2)
+    {
+        float cos = Vector3.Dot(Vector3.Normalize(edge1), Vector3.Normalize(edge2));
+        sums[corner] = sums.GetValueOrDefault(corner) + face * MathF.Acos(Math.Clamp(cos, -1f, 1f));
     }
 
     private static void CheckLength<T>(T[]? values, int count, string what)
