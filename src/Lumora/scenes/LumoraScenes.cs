@@ -11,8 +11,10 @@ public static class LumoraScenes
         appRuntime.Attach(world);
         UiSystems.Install(world);
         localizationStartup.install(world);
+        experienceBundleTypes.register();
         world.scenes.Register(bootScene.Name, bootScene.Build);
         world.scenes.Register(mainScene.Name, mainScene.Build);
+        world.scenes.Register(experienceScene.Name, experienceScene.Build);
         world.scenes.Register(galleryScene.Name, galleryScene.Build);
     }
 }

@@ -78,6 +78,13 @@ public static class bootScene
         // Bundles belong to one language and one account: they are fetched again after a change.
         folders.disposableDirectories.AddRange([appEVars.AssetBunldesFolder]);
 
+        var bundleStore = stages.AddComponent<assetBundleManager>();
+        bundleStore.assetBundles = world.data.Get<assetBundelData_SO>();
+        bundleStore.mainSettings = settings;
+        bundleStore.dataPath = pathTables.load("assetBundleManager");
+        var bundleBoot = stages.AddComponent<assetBundleBootUp>();
+        bundleBoot.aBManager = bundleStore;
+
         var loader = stages.AddComponent<loadScene>();
         loader.scene = mainScene.Name;
 
@@ -86,6 +93,7 @@ public static class bootScene
         boot.settingsBoot = settingsBoot;
         boot.deviceBoot = deviceBoot;
         boot.updatesBoot = updatesBoot;
+        boot.aBBoot = bundleBoot;
         boot.appBootUpUI = ui;
         boot.direct = folders;
         boot.loader = loader;

@@ -10,11 +10,13 @@ namespace Lumora2;
 public class dataReset_SO : DataObject
 {
     public settings_SO? mainSettings;
+    public assetBundelData_SO? assetBundles;
     public languageData_SO? language;
 
     public void resetAllData()
     {
         mainSettings?.setNewSettings();
+        assetBundles?.ClearList();
         language?.flushData();
     }
 }

@@ -1,0 +1,47 @@
+using Lumora.Engine;
+using Lumora.iOSUI;
+
+namespace Lumora2;
+
+/// <summary>
+/// The experience scene's start: loads the chosen experience, then hands it on; a failed load shows the
+/// information window, whose button leads back to the library, and nothing else starts.
+/// </summary>
+public class asyncExpBootUp : Component
+{
+    public const int FailureTitleText = 18;
+    public const int BackToLibraryText = 23;
+
+    public experienceAssetBootUp? experienceBoot;
+    public arLoadingSceneUICanvas? loadingUI;
+    public iOS_UIModalWindowMain? modalWindows;
+    public languageData_SO language = new();
+    /// <summary>Switches to the library's scene.</summary>
+    public loadScene? libraryLoader;
+
+    protected override void Start() => backgroundTask.forget(startSequence(), "experience scene");
+
+    private async Task startSequence()
+    {
+        Log.Info("starting to boot");
+        var stage = need(experienceBoot);
+        await stage.runBootUp();
+        if (!stage.didBoot())
+        {
+            need(need(modalWindows).ModalWindowD).ShowMessageOf(need(stage.eAManager),
+                language.getATitleText(FailureTitleText), language.getAMessageText(BackToLibraryText), goToLibrary);
+            Log.Info("failed to boot");
+            return;
+        }
+        Log.Info("experience boot successfull");
+        var manager = need(stage.eAManager);
+        Log.Info($"experience ready for the viewer: '{manager.getCurrentExperience()!.modelName}', "
+            + $"{manager.getCurrentExperience()!.Models.Count} slides, localization {(manager.getCurrentExperienceLocalizedData() is null ? "none" : "loaded")}");
+        need(loadingUI).disableLoadingARCanvas();
+    }
+
+    public void goToLibrary() => need(libraryLoader).goToScene();
+
+    private static T need<T>(T? reference) where T : class =>
+        reference ?? throw new InvalidOperationException($"The experience scene has no {typeof(T).Name}.");
+}

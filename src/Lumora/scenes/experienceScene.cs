@@ -1,0 +1,61 @@
+using Lumora.Engine;
+using Lumora.Engine.Ui;
+using Lumora.iOSUI;
+
+namespace Lumora2.scenes;
+
+/// <summary>
+/// Assembles the experience scene: the loading panel over the page, the modal windows, and the loading
+/// stage wired to the bundle store, which opens the chosen catalogue entry when the scene starts.
+/// </summary>
+public static class experienceScene
+{
+    public const string Name = "experience";
+
+    public static void Build(World world, Scene scene)
+    {
+        var settings = world.data.Get<settings_SO>();
+        var language = currentLanguage(world);
+        var canvas = UiFactory.CreateCanvas(world, "ExperienceCanvas");
+        canvas.gameObject.AddComponent<iUILayoutBase>().canvasScaler = canvas;
+        var root = canvas.transform;
+        ScreenParts.Fill(UiFactory.CreateStretched(world, "Background", root), Palette.Page);
+        var loading = experienceLoadingPanel.Create(world, root, settings.currentExperience?.title ?? "");
+        var hub = modalWindowsFactory.Create(world, settings);
+        foreach (var localized in new[] { loading.gameObject, hub.gameObject })
+            new localizedTemplate_SO { language = language, templateToLocalize = localized }.localizePrefab();
+
+        var stages = new GameObject(world, "ExperienceStages");
+        var scaleSetter = stages.AddComponent<uiCanvasScaleSetter>();
+        scaleSetter.mainSettings = settings;
+        scaleSetter.canvasScaleSetters.AddRange([canvas.gameObject, hub.gameObject]);
+        scaleSetter.setScaleOnStart = true;
+
+        var store = stages.AddComponent<assetBundleManager>();
+        store.assetBundles = world.data.Get<assetBundelData_SO>();
+        store.mainSettings = settings;
+        store.dataPath = pathTables.load("assetBundleManager");
+        var manager = stages.AddComponent<experienceAssetManager>();
+        manager.mainSettings = settings;
+        manager.dataPath = pathTables.load("experienceAssetManager");
+        var stage = stages.AddComponent<experienceAssetBootUp>();
+        stage.eAManager = manager;
+        stage.aBManager = store;
+
+        var library = stages.AddComponent<loadScene>();
+        library.scene = mainScene.Name;
+        var boot = stages.AddComponent<asyncExpBootUp>();
+        boot.experienceBoot = stage;
+        boot.loadingUI = loading;
+        boot.modalWindows = hub;
+        boot.language = language;
+        boot.libraryLoader = library;
+    }
+
+    /// <summary>The run's language; the built-in one when the scene opens before any was loaded.</summary>
+    private static languageData_SO currentLanguage(World world)
+    {
+        var shared = world.data.Get<languageData_SO>();
+        return shared.isLanguageFilled() ? shared : defaultLanguageRecord.Create();
+    }
+}
