@@ -50,12 +50,13 @@ public sealed class Animator : Component
     {
         if (_controller is null || _state is null) return;
         stateTime += world.time.deltaTime;
-        if (!TakeTransition()) Animate();
+        // Finished before any move away, so a state left on its end still reports it.
         if (!_finishedRaised && stateTime >= _state.duration)
         {
             _finishedRaised = true;
             stateFinished?.Invoke(_state.name);
         }
+        if (!TakeTransition()) Animate();
     }
 
     private bool TakeTransition()
