@@ -92,8 +92,9 @@ internal sealed class LitShader : IDisposable
             }
             color += ambient * pow(1.0 - nv, 3.0) * 0.25;
             color += emissive;
-            // A gentle shoulder instead of a hard clip, so bright highlights do not flatten to white.
-            color = color / (1.0 + max(color - 0.8, 0.0) * 1.2);
+            // Above 0.8 a soft shoulder that reaches white only slowly, so highlights roll off instead of clipping.
+            vec3 over = max(color - 0.8, 0.0);
+            color = min(color, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
 
             finalColor = vec4(toDisplay(color) * albedo.a, albedo.a);
         }
