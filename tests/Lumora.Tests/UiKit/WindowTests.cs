@@ -253,4 +253,20 @@ public sealed class WindowTests
         var next = modalWindowsFactory.Create(rig.world, rig.settings);
         Assert.Same(next, iOS_UIModalWindowMain.Instance);
     }
+
+    [Theory]
+    [InlineData(false, HorizontalAlignment.Left)]
+    [InlineData(true, HorizontalAlignment.Right)]
+    public void A_right_to_left_language_mirrors_the_windows_text_alignment(bool rightToLeft, HorizontalAlignment title)
+    {
+        using var rig = new uiKitRig();
+        var language = defaultLanguageRecord.Create();
+        language.rightToLeft = rightToLeft;
+        new localizedTemplate_SO { language = language, templateToLocalize = rig.hub.gameObject }.localizePrefab();
+
+        var e = rig.hub.ModalWindowE!.phone;
+        Assert.Equal(title, e.Title!.horizontalAlignment);
+        Assert.Equal(rightToLeft, e.Title.isRightToLeftText);
+        Assert.Equal(HorizontalAlignment.Center, rig.hub.ModalWindowD!.Title!.horizontalAlignment);
+    }
 }

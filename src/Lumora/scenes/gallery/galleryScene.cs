@@ -15,7 +15,6 @@ public static class galleryScene
     public const string Name = "gallery";
     public const string Title = "Interface kit";
     public const string Subtitle = "Tap an entry to open it. Swipe the rows at the end to the left.";
-    public const float MaxListWidth = 560;
 
     public static void Build(World world, Scene scene)
     {

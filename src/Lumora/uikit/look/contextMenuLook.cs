@@ -58,7 +58,8 @@ internal static class contextMenuLook
     {
         var go = UiFactory.Create(world, name, panel);
         ScreenParts.Rect(go).Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, RowHeight));
-        ScreenParts.Fill(go, Palette.Surface);
+        // Clear, so the panel's rounded corners show through.
+        ScreenParts.Fill(go, Color.Clear);
         var button = go.AddComponent<Button>();
         var labelGo = UiFactory.CreateStretched(world, "Label", go.transform);
         ScreenParts.Rect(labelGo).Stretch(16, 0, 44, 0);

@@ -14,7 +14,6 @@ internal static class toastLook
         var pill = ScreenParts.Rect(go);
         pill.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, iOS_InforToast.HiddenY), new Vector2(200, 44));
         var fill = ScreenParts.Fill(go, Palette.ToastSurface, 100);
-        fill.SetShadow(uiKitParts.CardShadow, 16, 4);
         fill.raycastTarget = false;
         var textGo = UiFactory.CreateStretched(world, "Information", go.transform);
         ScreenParts.Rect(textGo).Stretch(iOS_InforToast.SidePadding, iOS_InforToast.VerticalPadding, iOS_InforToast.SidePadding, iOS_InforToast.VerticalPadding);
