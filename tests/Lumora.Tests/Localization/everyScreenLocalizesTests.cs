@@ -13,7 +13,7 @@ public sealed class everyScreenLocalizesTests
         get
         {
             var data = new TheoryData<string, string>();
-            foreach (var scene in new[] { bootScene.Name, mainScene.Name })
+            foreach (var scene in new[] { bootScene.Name, mainScene.Name, experienceScene.Name })
                 foreach (var language in languageTables.Languages.Append("built-in"))
                     data.Add(scene, language);
             return data;

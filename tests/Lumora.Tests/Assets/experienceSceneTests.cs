@@ -1,0 +1,91 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.Engine.Ui;
+using Lumora.iOSUI;
+using Lumora2;
+using Lumora2.scenes;
+
+namespace Lumora.Tests.Assets;
+
+/// <summary>The assembled experience scene against the real service: the loading panel, the hand-over, and the failure window.</summary>
+public sealed class experienceSceneTests : IAsyncLifetime
+{
+    private experienceServiceRig _rig = null!;
+
+    public async Task InitializeAsync() => _rig = await experienceServiceRig.StartAsync();
+    public async Task DisposeAsync() => await _rig.DisposeAsync();
+
+    private HeadlessHost host => _rig.app.host;
+    private Scene scene => _rig.app.world.scenes.activeScene;
+
+    private T find<T>() where T : Component =>
+        scene.AllObjects(includeInactive: true).Select(g => g.GetComponent<T>()).First(c => c is not null)!;
+
+    private void open(Lumora2.library.experienceDataClass entry)
+    {
+        _rig.settings.currentExperience = entry;
+        LumoraScenes.Install(_rig.app.world);
+        _rig.app.world.scenes.LoadScene(experienceScene.Name);
+        host.Step();
+    }
+
+    [Fact]
+    public async Task The_loading_panel_shows_until_both_bundles_are_in_and_the_data_is_handed_on()
+    {
+        open(await _rig.slideEntry());
+
+        var panel = find<arLoadingSceneUICanvas>();
+        Assert.True(panel.gameObject.activeInHierarchy);
+        Assert.Equal("Preparing your experience", panel.title!.text);
+        Assert.True(host.RunUntil(() => _rig.log.Contains("experience boot successfull"), 1200));
+        host.Step();
+
+        Assert.False(panel.gameObject.activeInHierarchy);
+        Assert.Equal(0, downloadHelper.previouseProgress);
+        Assert.Contains(_rig.log, l => l.StartsWith("experience ready for the viewer", StringComparison.Ordinal));
+        Assert.False(find<iOS_ModalWindowD>().gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(false, "<font=English>error</font>")]
+    [InlineData(true, "<font=English>An error has occured! Contact support</font>")]
+    public async Task A_failed_load_shows_the_information_window_that_leads_back_to_the_library(bool comingSoon, string description)
+    {
+        var entry = comingSoon ? await _rig.entryOf(experienceServiceRig.ComingSoonHeart) : await _rig.slideEntry();
+        if (!comingSoon) experienceServiceRig.offline();
+        open(entry);
+
+        Assert.True(host.RunUntil(() => _rig.log.Contains("failed to boot"), 1200));
+        host.StepSeconds(0.4);
+        var window = find<iOS_ModalWindowD>();
+        Assert.True(window.gameObject.activeInHierarchy);
+        Assert.True(window.IconRow!.activeSelf);
+        Assert.Equal(iOS_ModalWindowD.WarningColor, window.Icon!.color);
+        Assert.Equal("Something went wrong", window.Title!.text);
+        Assert.Equal(description, window.Description!.text);
+        Assert.Equal("Back to library", window.StateText!.text);
+        Assert.DoesNotContain("experience boot successfull", _rig.log);
+
+        var r = ((RectTransform)window.StateButton!.transform).screenRect;
+        host.Tap(new Vector2(r.x + r.width / 2, r.y + r.height / 2));
+        host.Step(2);
+        Assert.Equal(mainScene.Name, scene.name);
+    }
+
+    [Theory]
+    [InlineData(true, 0.6f, 0.4f, 1f)]
+    [InlineData(false, 0.6f, 0.4f, 0.5f)]
+    [InlineData(false, 0f, 0.3f, 0.15f)]
+    public async Task The_bar_counts_each_download_as_half_and_shows_full_when_none_runs(bool done, float previous, float current, float fill)
+    {
+        open(await _rig.entryOf(experienceServiceRig.ComingSoonHeart));
+        var panel = find<arLoadingSceneUICanvas>();
+        downloadHelper.isDone = done;
+        downloadHelper.previouseProgress = previous;
+        downloadHelper.progress = current;
+
+        host.Step();
+
+        Assert.Equal(fill, panel.loadingImage!.fillAmount, 3);
+    }
+}
