@@ -10,8 +10,8 @@ namespace Lumora.Engine.Raylib.Scene3D;
 
 /// <summary>
 /// Draws <see cref="Scene3DFrame"/>s. Each view is drawn off screen at <see cref="supersampling"/> times
-/// its size (depth test on, faces turned away culled unless the material is double-sided, transparent
-/// surfaces last and back to front), then filtered down into its viewport, which smooths the edges
+/// its size (depth test on, faces turned away culled unless the material is double-sided, a soft ground
+/// shadow under the shadow casters, transparent surfaces last and back to front), then filtered down into its viewport, which smooths the edges
 /// without the window's multisampling. The 2D state is as it was afterwards, so the UI draws on top.
 /// </summary>
 internal sealed class Scene3DRenderer : IDisposable
@@ -19,6 +19,7 @@ internal sealed class Scene3DRenderer : IDisposable
     private readonly Func<RectF?> _clip;
     private readonly List<(RenderItem item, int subMesh, float distance)> _transparent = new();
     private readonly ViewTargets _views = new();
+    private readonly GroundShadow _shadow = new();
     private readonly TextureTargets _targets = new();
     private readonly WeakGpuCache<EngineMesh, GpuMesh> _meshes = new(GpuMesh.Upload, m => m.version, g => g.Free());
     private readonly WeakGpuCache<Texture2D, RlTexture> _textures = new(ModelTextures.Upload, t => t.version, UnloadTexture);
@@ -68,6 +69,7 @@ internal sealed class Scene3DRenderer : IDisposable
         _textures.Dispose();
         _views.Dispose();
         _targets.Dispose();
+        _shadow.Dispose();
         if (_shader is not null)
         {
             _shader.Dispose();
@@ -98,6 +100,7 @@ internal sealed class Scene3DRenderer : IDisposable
         _shader!.SetScene(frame.lights, frame.camera.position);
 
         DrawOpaque(frame);
+        _shadow.Draw(frame.renderers, frame.camera);
         if (frame.lines.Count > 0)
         {
             Rlgl.DisableBackfaceCulling();

@@ -5,8 +5,8 @@ public sealed class MeshRenderer : Component
 {
     public Mesh? mesh;
     public List<Material> materials = new();
-    /// <summary>Whether the mesh casts a shadow on the ground under the model.</summary>
-    public bool castShadows = true;
+    /// <summary>Whether the mesh counts for the soft shadow drawn on the ground under the shadow casters.</summary>
+    public bool castShadows;
 
     public Material? material
     {

@@ -28,6 +28,7 @@ public class Scene3DDrawingTests
         var sphereRenderer = sphere.AddComponent<MeshRenderer>();
         sphereRenderer.mesh = Primitives.Sphere(0.5f);
         sphereRenderer.material = new Material { baseColor = new Color(0.75f, 0.12f, 0.1f), roughness = 0.45f };
+        sphereRenderer.castShadows = true;
 
         var box = new GameObject(world, "box");
         box.transform.localPosition = new Vector3(0.66f, 0, 0);
@@ -35,6 +36,7 @@ public class Scene3DDrawingTests
         var boxRenderer = box.AddComponent<MeshRenderer>();
         boxRenderer.mesh = Primitives.Box(new Vector3(0.7f));
         boxRenderer.material = new Material { baseColor = new Color(0.1f, 0.3f, 0.7f), roughness = 0.6f };
+        boxRenderer.castShadows = true;
 
         var line = new GameObject(world, "line").AddComponent<LineRenderer>();
         line.SetPositions([new Vector3(-0.62f, 0.5f, 0), new Vector3(-0.2f, 0.95f, 0.2f)]);
@@ -97,17 +99,30 @@ public class Scene3DDrawingTests
         Assert.Contains(row, c => Brightness(c) < bg - 25 && Brightness(c) > inside + 25);
     }
 
-    private static Vector2 SphereScreenCentre()
+    [VisualFact]
+    public void Shadow_casters_sit_on_a_soft_ground_shadow()
     {
-        // The same camera as Build, to find where the sphere's centre lands.
-        var world = new World();
-        var go = new GameObject(world, "camera");
+        var picture = Smooth.Value;
+        var under = ScreenPoint(new Vector3(0, -0.6f, 0));
+        var shade = picture.At((int)under.X, (int)under.Y);
+        var far = picture.At((int)under.X, (int)under.Y + 40);
+        int bg = Brightness((Background.R8, Background.G8, Background.B8));
+        Assert.True(Brightness(shade) < bg - 30, $"no shadow under the models: {shade} in {picture.path}");
+        Assert.True(Math.Abs(Brightness(far) - bg) < 8, $"the shadow spreads too far: {far}");
+    }
+
+    private static Vector2 SphereScreenCentre() => ScreenPoint(new Vector3(-0.62f, 0, 0));
+
+    private static Vector2 ScreenPoint(Vector3 world)
+    {
+        // The same camera as Build, to find where a point lands.
+        var go = new GameObject(new World(), "camera");
         go.transform.position = new Vector3(0, 0.5f, 3.2f);
         var camera = go.AddComponent<Camera>();
         camera.viewport = View;
         camera.fieldOfView = 40;
         camera.LookAt(Vector3.Zero);
-        var p = camera.WorldToScreenPoint(new Vector3(-0.62f, 0, 0));
+        var p = camera.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
 }

@@ -61,6 +61,7 @@ public sealed class RenderPassTests
             return r;
         }
         var shown = Add("shown");
+        shown.castShadows = true;
         Add("hidden layer", layer: 5);
         Add("inactive").gameObject.SetActive(false);
         Add("no mesh").mesh = null;
