@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using Lumora.Engine.Audio;
+using Lumora.Engine.Raylib.Audio;
+using Lumora.Engine.Raylib.Scene3D;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -21,7 +24,11 @@ public sealed class RaylibHost : IAppHost
     private DrawListRenderer? _renderer;
     private bool _running;
 
-    public RaylibHost(RaylibHostOptions? options = null) => _options = options ?? new RaylibHostOptions();
+    public RaylibHost(RaylibHostOptions? options = null)
+    {
+        _options = options ?? new RaylibHostOptions();
+        Scene3DDrawing.Install(this);
+    }
 
     public World world => _world ?? throw new InvalidOperationException("The window host has no world before Run.");
 
@@ -60,6 +67,8 @@ public sealed class RaylibHost : IAppHost
     public void Run(World world)
     {
         _world = world;
+        // Players sound through the window's device unless the application chose its own backend.
+        if (AudioSystem.Of(world).backend is FrameClockBackend) RaylibAudioBackend.Install(this, world);
         OpenWindow();
         _running = true;
         _renderer = new DrawListRenderer(_customDrawers);

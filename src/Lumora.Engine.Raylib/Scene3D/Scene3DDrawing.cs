@@ -2,15 +2,21 @@ using Lumora.Engine.Scene3D;
 
 namespace Lumora.Engine.Raylib.Scene3D;
 
-/// <summary>Teaches a window host to draw 3D views: one call before <see cref="RaylibHost.Run"/>.</summary>
+/// <summary>
+/// Teaches a window host to draw 3D views. Every host does this for itself when it is made; call it
+/// again before <see cref="RaylibHost.Run"/> only to choose another supersampling.
+/// </summary>
 public static class Scene3DDrawing
 {
     /// <param name="supersampling">Samples per pixel along each axis: 2 smooths edges, 1 is cheapest.</param>
-    public static void Install(RaylibHost host, int supersampling = 2)
+    public static void Install(RaylibHost host, int supersampling = 2) => InstallRenderer(host, supersampling);
+
+    internal static Scene3DRenderer InstallRenderer(RaylibHost host, int supersampling)
     {
         var renderer = new Scene3DRenderer(() => host.currentClip) { supersampling = supersampling };
         host.RegisterCustomDrawer(typeof(Scene3DFrame), renderer.Draw);
         // Graphics-card objects die with the window; a later window starts afresh.
         host.windowClosing += renderer.Dispose;
+        return renderer;
     }
 }
