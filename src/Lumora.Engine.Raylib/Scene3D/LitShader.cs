@@ -51,6 +51,7 @@ internal sealed class LitShader : IDisposable
         uniform float roughness;
         uniform float alphaCutoff;
         uniform int transparent;
+        uniform int mirrored;
         uniform vec3 viewPosition;
         uniform int lightCount;
         uniform vec3 lightDirection[4];
@@ -69,7 +70,8 @@ internal sealed class LitShader : IDisposable
             if (transparent == 0) albedo.a = 1.0;
 
             vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
+            // Faces seen from behind (double-sided materials) are lit on the side facing the viewer.
+            if (gl_FrontFacing == (mirrored == 1)) n = -n;
             vec3 v = normalize(viewPosition - fragPosition);
             float r = clamp(roughness, 0.05, 1.0);
             float shininess = clamp(2.0 / (r * r * r * r) - 2.0, 1.0, 2048.0);
@@ -100,7 +102,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int _baseColor, _emissive, _metallic, _roughness, _alphaCutoff, _transparent, _viewPosition, _lightCount, _lightDirection, _lightColor, _ambient;
+    private readonly int _baseColor, _emissive, _metallic, _roughness, _alphaCutoff, _transparent, _mirrored, _viewPosition, _lightCount, _lightDirection, _lightColor, _ambient;
     private readonly Vector3[] _directions = new Vector3[MaxLights];
     private readonly Vector3[] _colors = new Vector3[MaxLights];
 
@@ -114,6 +116,7 @@ internal sealed class LitShader : IDisposable
         _roughness = GetShaderLocation(shader, "roughness");
         _alphaCutoff = GetShaderLocation(shader, "alphaCutoff");
         _transparent = GetShaderLocation(shader, "transparent");
+        _mirrored = GetShaderLocation(shader, "mirrored");
         _viewPosition = GetShaderLocation(shader, "viewPosition");
         _lightCount = GetShaderLocation(shader, "lightCount");
         _lightDirection = GetShaderLocation(shader, "lightDirection");
@@ -138,8 +141,10 @@ internal sealed class LitShader : IDisposable
         SetShaderValue(shader, _ambient, lights.ambient, ShaderUniformDataType.Vec3);
     }
 
-    public void SetMaterial(EngineMaterial material)
+    /// <param name="mirrored">The object's transform mirrors it, so its triangles wind the other way round.</param>
+    public void SetMaterial(EngineMaterial material, bool mirrored)
     {
+        SetShaderValue(shader, _mirrored, mirrored ? 1 : 0, ShaderUniformDataType.Int);
         var c = material.baseColor;
         SetShaderValue(shader, _baseColor, new Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
         SetShaderValue(shader, _transparent, material.isTransparent ? 1 : 0, ShaderUniformDataType.Int);

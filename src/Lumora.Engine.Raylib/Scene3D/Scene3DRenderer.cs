@@ -16,6 +16,8 @@ namespace Lumora.Engine.Raylib.Scene3D;
 /// </summary>
 internal sealed class Scene3DRenderer : IDisposable
 {
+    private const int CullFront = 0, CullBack = 1;
+
     private readonly Func<RectF?> _clip;
     private readonly List<(RenderItem item, int subMesh, float distance)> _transparent = new();
     private readonly ViewTargets _views = new();
@@ -113,6 +115,7 @@ internal sealed class Scene3DRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
         EndTextureMode();
 
         if (clip is { } c)
@@ -158,7 +161,10 @@ internal sealed class Scene3DRenderer : IDisposable
     {
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
         else Rlgl.EnableBackfaceCulling();
-        _shader!.SetMaterial(material);
+        // A mirroring transform (negative scale) turns the winding round, so the other face is the back.
+        bool mirrored = item.localToWorld.GetDeterminant() < 0;
+        Rlgl.SetCullFace(mirrored ? CullFront : CullBack);
+        _shader!.SetMaterial(material, mirrored);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = material.baseColorTexture is { } texture
             ? _textures.Get(texture)
             : new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

@@ -1,7 +1,7 @@
 using Lumora.Engine.Audio;
 using Lumora.Engine.Raylib.Audio;
 
-namespace Lumora.Engine.Raylib.Tests;
+namespace Lumora.Engine.Raylib.Tests.Scene3D;
 
 public class AudioBackendTests
 {

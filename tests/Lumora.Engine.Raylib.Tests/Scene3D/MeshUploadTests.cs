@@ -2,7 +2,7 @@ using System.Numerics;
 using Lumora.Engine.Raylib.Scene3D;
 using Lumora.Engine.Scene3D;
 
-namespace Lumora.Engine.Raylib.Tests;
+namespace Lumora.Engine.Raylib.Tests.Scene3D;
 
 public class MeshUploadTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Lumora.Engine.Raylib.Scene3D;
 using Lumora.Engine.Scene3D;
 
-namespace Lumora.Engine.Raylib.Tests;
+namespace Lumora.Engine.Raylib.Tests.Scene3D;
 
 public class Scene3DDrawingTests
 {
@@ -97,6 +97,22 @@ public class Scene3DDrawingTests
         int bg = Brightness((Background.R8, Background.G8, Background.B8));
         var inside = row.Select(Brightness).Min();
         Assert.Contains(row, c => Brightness(c) < bg - 25 && Brightness(c) > inside + 25);
+    }
+
+    [VisualTheory]
+    [InlineData("plain", 1f)]
+    [InlineData("mirrored", -1f)]
+    public void A_mirrored_object_is_lit_and_culled_like_a_plain_one(string what, float scaleX)
+    {
+        var picture = WindowSession.Capture("sphere-" + what, (_, _) => { }, setup: (host, world) =>
+        {
+            Build(world, 2, host);
+            world.scenes.activeScene.rootObjects.First(o => o.name == "sphere").transform.localScale = new Vector3(scaleX, 1, 1);
+        }).picture;
+        var centre = SphereScreenCentre();
+        var lit = picture.At((int)centre.X - 30, (int)centre.Y - 30);
+        var shade = picture.At((int)centre.X + 34, (int)centre.Y + 30);
+        Assert.True(Brightness(lit) > Brightness(shade) + 60, $"{what}: lit {lit} against shade {shade} in {picture.path}");
     }
 
     [VisualFact]
