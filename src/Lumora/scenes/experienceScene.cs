@@ -15,6 +15,21 @@ public static class experienceScene
     public static void Build(World world, Scene scene)
     {
         var settings = world.data.Get<settings_SO>();
+        var stages = new GameObject(world, "ExperienceStages");
+        var keeper = stages.AddComponent<settingsManager>();
+        keeper.settings = settings;
+        keeper.dataPath = pathTables.load("settingsManager");
+        var store = stages.AddComponent<assetBundleManager>();
+        store.assetBundles = world.data.Get<assetBundelData_SO>();
+        store.mainSettings = settings;
+        store.dataPath = pathTables.load("assetBundleManager");
+        // Opened first (a developer start with --scene): the stored settings name the experience chosen last.
+        if (settings.currentExperience is not { id: > 0 })
+        {
+            keeper.loadSettings();
+            store.loadAssetBundleDataFromStorage();
+        }
+
         var language = currentLanguage(world);
         var canvas = UiFactory.CreateCanvas(world, "ExperienceCanvas");
         canvas.gameObject.AddComponent<iUILayoutBase>().canvasScaler = canvas;
@@ -24,17 +39,11 @@ public static class experienceScene
         var hub = modalWindowsFactory.Create(world, settings);
         foreach (var localized in new[] { loading.gameObject, hub.gameObject })
             new localizedTemplate_SO { language = language, templateToLocalize = localized }.localizePrefab();
-
-        var stages = new GameObject(world, "ExperienceStages");
         var scaleSetter = stages.AddComponent<uiCanvasScaleSetter>();
         scaleSetter.mainSettings = settings;
         scaleSetter.canvasScaleSetters.AddRange([canvas.gameObject, hub.gameObject]);
         scaleSetter.setScaleOnStart = true;
 
-        var store = stages.AddComponent<assetBundleManager>();
-        store.assetBundles = world.data.Get<assetBundelData_SO>();
-        store.mainSettings = settings;
-        store.dataPath = pathTables.load("assetBundleManager");
         var manager = stages.AddComponent<experienceAssetManager>();
         manager.mainSettings = settings;
         manager.dataPath = pathTables.load("experienceAssetManager");

@@ -26,6 +26,7 @@ public static class experienceLoadingPanel
         ScreenParts.Fill(track, Palette.Track, BarHeight / 2);
         var fillGo = UiFactory.CreateStretched(world, "ProgressFill", track.transform);
         var fill = ScreenParts.Fill(fillGo, Palette.Accent, BarHeight / 2);
+        fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0;
 
