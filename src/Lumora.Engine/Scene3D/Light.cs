@@ -3,8 +3,9 @@ namespace Lumora.Engine.Scene3D;
 public enum LightType { Directional, Ambient }
 
 /// <summary>
-/// A directional light shining along its object's +Z axis, or the ambient light that reaches every
-/// surface. A scene without lights is drawn with <see cref="LightRig.Studio"/>.
+/// A directional light shining along its object's local -Z axis (the way a camera looks, as glTF lights
+/// do), or the ambient light that reaches every surface. A scene without lights is drawn with
+/// <see cref="LightRig.Studio"/>.
 /// </summary>
 public sealed class Light : Component
 {

@@ -34,7 +34,7 @@ public sealed record LightRig(IReadOnlyList<DirectionalLight> directional, Vecto
         {
             var color = new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
             if (light.type == LightType.Ambient) ambient += color;
-            else directional.Add(new DirectionalLight(Vector3.Normalize(light.transform.forward), color));
+            else directional.Add(new DirectionalLight(Vector3.Normalize(-light.transform.forward), color));
         }
         return new LightRig(directional, ambient);
     }

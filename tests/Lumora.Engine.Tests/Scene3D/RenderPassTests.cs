@@ -105,7 +105,7 @@ public sealed class RenderPassTests
         Assert.Equal(2, Frames(host)[0].lights.directional.Count);
 
         var sun = new GameObject(host.world, "sun");
-        sun.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        sun.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
         var key = sun.AddComponent<Light>();
         key.intensity = 2;
         var ambient = new GameObject(host.world, "ambient").AddComponent<Light>();
@@ -114,7 +114,7 @@ public sealed class RenderPassTests
 
         var lights = Frames(host)[0].lights;
         var only = Assert.Single(lights.directional);
-        Assert.True(Vector3.Distance(-Vector3.UnitY, only.direction) < 1e-5f, $"the sun shines along its +Z, turned down: {only.direction}");
+        Assert.True(Vector3.Distance(-Vector3.UnitY, only.direction) < 1e-5f, $"the sun shines along its -Z, turned down: {only.direction}");
         Assert.Equal(new Vector3(2), only.color);
         Assert.Equal(new Vector3(0.1f, 0.2f, 0.3f), lights.ambient);
     }
