@@ -26,6 +26,7 @@ internal sealed class Scene3DRenderer : IDisposable
     private readonly WeakGpuCache<EngineMesh, GpuMesh> _meshes = new(GpuMesh.Upload, m => m.version, g => g.Free());
     private readonly WeakGpuCache<Texture2D, RlTexture> _textures = new(ModelTextures.Upload, t => t.version, UnloadTexture);
     private LitShader? _shader;
+    private bool _shaderFailed;
     private RlMaterial _material;
 
     public Scene3DRenderer(Func<RectF?> clip) => _clip = clip;
@@ -37,6 +38,7 @@ internal sealed class Scene3DRenderer : IDisposable
 
     public void Draw(object payload, RectF rect)
     {
+        if (!EnsureShader()) return;
         var frame = (Scene3DFrame)payload;
         var camera = frame.camera;
         Sweep();
@@ -65,7 +67,7 @@ internal sealed class Scene3DRenderer : IDisposable
         _targets.EndFrame();
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
         _meshes.Dispose();
         _textures.Dispose();
@@ -75,15 +77,16 @@ internal sealed class Scene3DRenderer : IDisposable
         if (_shader is not null)
         {
             _shader.Dispose();
-            _material.Shader = default;
-            UnloadMaterial(_material);
+            // Only the map list is ours: its texture belongs to the caches above, its shader to LitShader.
+            MemFree(_material.Maps);
+            _material = default;
             _shader = null;
         }
+        _shaderFailed = false;
     }
 
     private RenderTexture2D Render(Scene3DFrame frame, int width, int height)
     {
-        EnsureShader();
         int scale = Math.Clamp(supersampling, 1, 4);
         var view = _views.Get(width * scale, height * scale);
         var clip = _clip();
@@ -180,13 +183,25 @@ internal sealed class Scene3DRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private unsafe void EnsureShader()
+    /// <summary>False (once logged) where the graphics driver cannot compile the shader: 3D views stay empty.</summary>
+    private unsafe bool EnsureShader()
     {
-        if (_shader is not null) return;
-        _shader = new LitShader();
+        if (_shader is not null) return true;
+        if (_shaderFailed) return false;
+        try
+        {
+            _shader = new LitShader();
+        }
+        catch (InvalidOperationException e)
+        {
+            _shaderFailed = true;
+            Log.Error($"window host: {e.Message}; 3D views are not drawn");
+            return false;
+        }
         _material = LoadMaterialDefault();
         _material.Shader = _shader.shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        return true;
     }
 
     // Whole pixels, so that each window pixel takes the average of exactly its own samples.
