@@ -118,4 +118,15 @@ public sealed class RenderPassTests
         Assert.Equal(new Vector3(2), only.color);
         Assert.Equal(new Vector3(0.1f, 0.2f, 0.3f), lights.ambient);
     }
+
+    [Fact]
+    public void The_3d_pass_is_added_once_and_draws_below_the_ui()
+    {
+        var world = new HeadlessHost().world;
+        Engine.Ui.UiSystems.Install(world);
+        Scene3DSystems.Install(world);
+        Scene3DSystems.Install(world);
+        var pass = Assert.Single(world.renderPasses.OfType<Scene3DRenderPass>());
+        Assert.True(pass.order < world.renderPasses.OfType<Engine.Ui.CanvasRenderPass>().Single().order);
+    }
 }
