@@ -34,6 +34,16 @@ internal sealed class RaylibVoice : IAudioVoice
         }
     }
 
+    public float pitch
+    {
+        get => _clock.pitch;
+        set
+        {
+            _clock.pitch = value;
+            if (_hasStream) SetAudioStreamPitch(_stream, value);
+        }
+    }
+
     public void Play(AudioClip newClip, float startTime)
     {
         _clock.Play(newClip, startTime);
@@ -102,6 +112,7 @@ internal sealed class RaylibVoice : IAudioVoice
         SetAudioStreamBufferSizeDefault(_chunkFrames);
         _stream = LoadAudioStream((uint)c.frequency, 32, (uint)c.channels);
         SetAudioStreamVolume(_stream, _clock.volume);
+        SetAudioStreamPitch(_stream, _clock.pitch);
         _chunk = new float[_chunkFrames * c.channels];
         _hasStream = true;
     }

@@ -12,6 +12,7 @@ public sealed class AudioSource : Component
     private AudioClip? _clip;
     private bool _loop;
     private float _volume = 1f;
+    private float _pitch = 1f;
     private float _pendingTime;
 
     public AudioClip? clip
@@ -43,6 +44,17 @@ public sealed class AudioSource : Component
         {
             _volume = Math.Clamp(value, 0, 1);
             if (_voice is not null) _voice.volume = _volume;
+        }
+    }
+
+    /// <summary>Playback speed, 1 as recorded; one-shots take it too.</summary>
+    public float pitch
+    {
+        get => _pitch;
+        set
+        {
+            _pitch = Math.Clamp(value, 0.01f, 4f);
+            if (_voice is not null) _voice.pitch = _pitch;
         }
     }
 
@@ -83,7 +95,7 @@ public sealed class AudioSource : Component
 
     /// <summary>Plays a clip once over whatever this player is doing; it does not change the player's time or state.</summary>
     public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f) =>
-        AudioSystem.Of(world).PlayOneShot(oneShot, Math.Clamp(_volume * volumeScale, 0, 1));
+        AudioSystem.Of(world).PlayOneShot(oneShot, Math.Clamp(_volume * volumeScale, 0, 1), _pitch);
 
     protected internal override void Start()
     {
@@ -105,6 +117,7 @@ public sealed class AudioSource : Component
             _voice = AudioSystem.Of(world).CreateVoice();
             _voice.loop = _loop;
             _voice.volume = _volume;
+            _voice.pitch = _pitch;
         }
         return _voice;
     }

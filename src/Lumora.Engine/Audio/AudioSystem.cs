@@ -49,10 +49,11 @@ public sealed class AudioSystem : IFrameSystem
         voice.Dispose();
     }
 
-    internal void PlayOneShot(AudioClip clip, float volume)
+    internal void PlayOneShot(AudioClip clip, float volume, float pitch)
     {
         var voice = backend.CreateVoice();
         voice.volume = volume;
+        voice.pitch = pitch;
         voice.Play(clip, 0);
         _oneShots.Add(voice);
     }

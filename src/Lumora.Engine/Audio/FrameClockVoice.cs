@@ -12,6 +12,7 @@ public sealed class FrameClockVoice : IAudioVoice
     public float time { get; private set; }
     public bool loop { get; set; }
     public float volume { get; set; } = 1f;
+    public float pitch { get; set; } = 1f;
 
     public void Play(AudioClip newClip, float startTime)
     {
@@ -47,7 +48,7 @@ public sealed class FrameClockVoice : IAudioVoice
     public void Advance(float deltaTime)
     {
         if (!isPlaying || clip is null) return;
-        time += deltaTime;
+        time += deltaTime * pitch;
         if (time < clip.length) return;
         if (loop) time %= clip.length;
         else Stop();

@@ -18,6 +18,8 @@ public interface IAudioVoice : IDisposable
     float time { get; }
     bool loop { get; set; }
     float volume { get; set; }
+    /// <summary>Playback speed (1 = as recorded); time moves on this much faster.</summary>
+    float pitch { get; set; }
 
     /// <summary>Plays <paramref name="clip"/> from <paramref name="startTime"/>.</summary>
     void Play(AudioClip clip, float startTime);

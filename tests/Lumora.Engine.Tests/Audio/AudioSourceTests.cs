@@ -123,6 +123,18 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void Pitch_speeds_time_up_for_the_player_and_its_one_shots()
+    {
+        var (host, source) = Make();
+        source.pitch = 1.5f;
+        source.Play();
+        source.PlayOneShot(Clip(0.3f));
+        host.Step(2);
+        Assert.Equal(0.3f, source.time, 4);
+        Assert.Equal(0, AudioSystem.Of(host.world).oneShotCount);
+    }
+
+    [Fact]
     public void A_disabled_player_stops()
     {
         var (host, source) = Make();
