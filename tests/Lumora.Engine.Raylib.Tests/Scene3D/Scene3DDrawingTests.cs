@@ -116,6 +116,22 @@ public class Scene3DDrawingTests
     }
 
     [VisualFact]
+    public void A_gradient_background_runs_from_its_top_colour_to_its_bottom_colour()
+    {
+        var (top, bottom) = (Color.FromBytes(250, 251, 253), Color.FromBytes(200, 210, 230));
+        var picture = WindowSession.Capture("scene3d-gradient", (_, _) => { }, setup: (_, world) =>
+        {
+            Scene3DSystems.Install(world);
+            var camera = new GameObject(world, "camera").AddComponent<Camera>();
+            camera.background = CameraBackground.Gradient(top, bottom);
+        }).picture;
+        picture.AssertColour(240, 0, (top.R8, top.G8, top.B8), tolerance: 3, what: "top row");
+        picture.AssertColour(240, WindowSession.Height - 1, (bottom.R8, bottom.G8, bottom.B8), tolerance: 3, what: "bottom row");
+        var column = Enumerable.Range(0, WindowSession.Height).Select(y => (int)picture.At(240, y).r).ToArray();
+        for (int y = 1; y < column.Length; y++) Assert.True(column[y] <= column[y - 1], $"the gradient is not smooth at row {y}");
+    }
+
+    [VisualFact]
     public void Shadow_casters_sit_on_a_soft_ground_shadow()
     {
         var picture = Smooth.Value;
