@@ -23,13 +23,14 @@ public class AudioBackendTests
             RaylibAudioBackend.Install(host, world);
             var go = new GameObject(world, "player");
             source = go.AddComponent<AudioSource>();
-            var samples = new float[44100 * 2];
+            var samples = new float[44100 * 10];
             for (int i = 0; i < samples.Length; i++) samples[i] = 0.05f * MathF.Sin(i * 2 * MathF.PI * 440 / 44100);
             source.clip = new AudioClip("tone", samples, 1, 44100);
             source.volume = 0.2f;
             source.playOnAwake = true;
         });
+        // 30 frames of real time, each step capped at 0.1 s by the frame clock: well inside the 10 s clip.
         Assert.True(playingAtShot);
-        Assert.InRange(timeAtShot, 0.2f, 1.9f);
+        Assert.InRange(timeAtShot, 0.2f, 3.1f);
     }
 }
