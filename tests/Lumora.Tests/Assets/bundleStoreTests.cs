@@ -148,4 +148,26 @@ public sealed class bundleStoreTests : IAsyncLifetime
         Assert.True(boot.didBoot());
         Assert.Equal(record.id, Assert.Single(_rig.records.assetBundles).id);
     }
+    [Theory]
+    [InlineData("records", true, 1)]
+    [InlineData("not json", true, 0)]
+    [InlineData("empty", false, 0)]
+    [InlineData("not encrypted", false, 0)]
+    [InlineData("missing", false, 0)]
+    public void The_record_file_is_read_into_the_list_when_it_holds_records(string file, bool found, int records)
+    {
+        var stored = new assetBundelData_SO();
+        stored.addAssetBundleToList(new attachablesClass { id = 7, version = 2, file_name = "seven.lbundle" });
+        string folder = appEVars.AssetBunldesFolder, name = appEVars.AssetdlFileName;
+        switch (file)
+        {
+            case "records": readWriteData.WriteFileToDisk(JsonRecords.Serialize(stored), false, folder, name); break;
+            case "not json": readWriteData.WriteFileToDisk("{ this is not", false, folder, name); break;
+            case "empty": readWriteData.WriteFileToDisk("", false, folder, name); break;
+            case "not encrypted": readWriteData.WriteFileToDisk("", false, folder, name); File.WriteAllText(readWriteData.GetPath(folder, name), "plain text"); break;
+        }
+
+        Assert.Equal(found, _rig.newStore().loadAssetBundleDataFromStorage());
+        Assert.Equal(records, _rig.records.assetBundles.Count);
+    }
 }
