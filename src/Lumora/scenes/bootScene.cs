@@ -75,8 +75,8 @@ public static class bootScene
         var folders = stages.AddComponent<directoryDeleterCreator>();
         folders.directories.AddRange([appEVars.AppConfigFolder, appEVars.libraryFolder, appEVars.AssetBunldesFolder, appEVars.LessonsFolder,
             pathTables.load("languagePackage").getFolder(0)]);
-        // Bundles belong to one language and one account: they are fetched again after a change.
-        folders.disposableDirectories.AddRange([appEVars.AssetBunldesFolder]);
+        // Bundles belong to one language and one account, the catalogue files to one language: both are fetched again after a change.
+        folders.disposableDirectories.AddRange([appEVars.AssetBunldesFolder, appEVars.libraryFolder]);
 
         var bundleStore = stages.AddComponent<assetBundleManager>();
         bundleStore.assetBundles = world.data.Get<assetBundelData_SO>();
@@ -97,6 +97,7 @@ public static class bootScene
         boot.appBootUpUI = ui;
         boot.direct = folders;
         boot.loader = loader;
+        boot.libraryBoot = libraryServices.BootStage(world, stages, settings);
         localizationBootParts.Install(world, root, stages, boot);
     }
 

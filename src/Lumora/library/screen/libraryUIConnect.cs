@@ -1,0 +1,133 @@
+using Lumora.Engine;
+
+namespace Lumora2.library;
+
+/// <summary>
+/// Makes and destroys the library's elements: category buttons, subcategory rows and cards, one per
+/// frame so a large catalogue never stalls the frame loop. Builds stop where they are when cancelled.
+/// </summary>
+public class libraryUIConnect : Component
+{
+    public libraryUI? ui;
+    public languageData_SO language = new();
+    public elementTemplate<experienceUIElement>? expElementHome;
+    public elementTemplate<experienceUIElement>? expElementFeatured;
+    public elementTemplate<experienceUIElement>? expElementThumb;
+    public elementTemplate<subcategoryUIElement>? subcategoryTemplate;
+    public elementTemplate<categoryUIButton>? categoryButton;
+
+    public List<categoryUIButton> categoryButtons = new();
+    public List<subcategoryUIElement> activeSubcategories = new();
+    public List<experienceUIElement> activeExperiences = new();
+
+    private CancellationTokenSource _builds = new();
+
+    /// <summary>One button per published category, the home category moved to the front.</summary>
+    public async Task makeCategoryButtons(List<categoryClass> categories, Action<IUIElement>[] actions)
+    {
+        deleteUIElements(categoryButtons);
+        var parent = page.categoryContentParent!;
+        categoryUIButton? home = null;
+        foreach (var category in categories.ToList())
+        {
+            if (!category.status) continue;
+            var button = need(categoryButton).Instantiate(parent, language);
+            button.fillWithDataSync(category, actions);
+            if (category.id == categoryClass.HomeCategoryId) home = button;
+            categoryButtons.Add(button);
+            await world.waits.NextFrame();
+        }
+        home?.transform.SetAsFirstSibling();
+    }
+
+    /// <summary>
+    /// The highlighted cards (the home list in home mode, else the featured list), then one row per
+    /// published subcategory with its cards; rows are made in home mode too, inside the hidden container.
+    /// </summary>
+    /// <exception cref="OperationCanceledException">The build was cancelled; what exists stays until the next selection.</exception>
+    public async Task makeCachedCategoryExps(bool home, LibraryCategory view, downloadImageQueue? queue, CancellationToken cancellation, Action<IUIElement>[] actions)
+    {
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancellation, _builds.Token);
+        var token = linked.Token;
+        var p = page;
+        p.experiencesContentParent?.gameObject.SetActive(!home);
+        p.experiencesHomeParent?.gameObject.SetActive(home);
+        var highlightTemplate = need(home ? expElementHome : expElementFeatured);
+        var highlightParent = (home ? p.experiencesHomeParent : p.featuredContentParent)!;
+        if (view.featuredList.Count == 0)
+        {
+            Log.Info("no featured items");
+            p.featuredGroup?.SetActive(false);
+        }
+        else
+        {
+            p.featuredGroup?.SetActive(true);
+            foreach (var experience in view.featuredList.ToList())
+            {
+                token.ThrowIfCancellationRequested();
+                if (!experience.experience.status) continue;
+                var card = highlightTemplate.Instantiate(highlightParent, language);
+                card.fillWithDataSync(experience, queue, actions);
+                activeExperiences.Add(card);
+                await world.waits.NextFrame();
+            }
+        }
+        foreach (var element in view.subCategoryAndExps.ToList())
+        {
+            token.ThrowIfCancellationRequested();
+            if (!element.subcategory.status) continue;
+            var row = need(subcategoryTemplate).Instantiate(p.experiencesContentParent!, language);
+            row.fillData(element.subcategory.id, element.subcategory.title, p.scrollRect!);
+            activeSubcategories.Add(row);
+            foreach (var experience in element.subExperiences.ToList())
+            {
+                token.ThrowIfCancellationRequested();
+                if (!experience.experience.status) continue;
+                var card = need(expElementThumb).Instantiate(row.getContentParent(), language);
+                card.fillWithDataSync(experience, queue, actions);
+                activeExperiences.Add(card);
+                await world.waits.NextFrame();
+            }
+        }
+    }
+
+    public void deleteUIElements<T>(List<T> elements) where T : Component
+    {
+        foreach (var element in elements)
+            if (element.isAlive) Destroy(element.gameObject);
+        elements.Clear();
+    }
+
+    public void setActiveCategory(int id)
+    {
+        foreach (var button in categoryButtons) button.deActiveCategories(false);
+        foreach (var button in categoryButtons.Where(b => b.catID == id)) button.deActiveCategories(true);
+    }
+
+    public void setLibraryUIState(bool shown) => page.gameObject.SetActive(shown);
+
+    public void clearLibrary() => DeleteActiveList();
+
+    public void DeleteActiveList()
+    {
+        deleteUIElements(activeExperiences);
+        deleteUIElements(activeSubcategories);
+    }
+
+    public bool isLibraryPopulated() => activeExperiences.Count > 0;
+
+    /// <summary>Cancels every build still running.</summary>
+    public void stopBuilds()
+    {
+        _builds.Cancel();
+        _builds.Dispose();
+        _builds = new CancellationTokenSource();
+    }
+
+    protected override void OnDestroy() => _builds.Cancel();
+
+    private libraryUI page => ui ?? throw new InvalidOperationException("The library has no page to build into.");
+
+    private static elementTemplate<T> need<T>(elementTemplate<T>? template) where T : Component =>
+        template ?? throw new InvalidOperationException($"The library has no template for {typeof(T).Name}.");
+}

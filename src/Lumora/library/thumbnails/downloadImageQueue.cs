@@ -1,0 +1,62 @@
+using Lumora.Engine;
+
+namespace Lumora2.library;
+
+/// <summary>
+/// The one queue through which cards get their pictures: strictly one download at a time, in the order
+/// the cards asked, skipping cards destroyed in the meantime.
+/// </summary>
+public class downloadImageQueue : Component
+{
+    public const int PictureTimeOut = 120;
+
+    public dataPaths_SO dataPath = new();
+    public List<experienceUIElement> imageList = new();
+    public bool isDownloadingFinished = true;
+    public bool dlSuccess;
+
+    private CancellationTokenSource? _pass;
+
+    public void addToDownloadList(experienceUIElement card)
+    {
+        imageList.Add(card);
+        Log.Info("image has been added to downloads");
+        if (!isDownloadingFinished) return;
+        _pass?.Cancel();
+        _pass = new CancellationTokenSource();
+        backgroundTask.forget(runPass(_pass.Token), "picture downloads");
+    }
+
+    protected override void OnDestroy() => _pass?.Cancel();
+
+    private async Task runPass(CancellationToken stop)
+    {
+        while (imageList.Count > 0 && !stop.IsCancellationRequested && isAlive)
+        {
+            isDownloadingFinished = false;
+            var card = imageList[0];
+            Log.Info("number of images left " + imageList.Count);
+            if (card.isAlive)
+            {
+                await downloadPicture(card.expData);
+                if (dlSuccess && card.isAlive) card.loadImageAfterDownload();
+            }
+            imageList.Remove(card);
+            await world.waits.NextFrame();
+        }
+        Log.Info("image downloads has finished");
+        isDownloadingFinished = true;
+    }
+
+    private async Task downloadPicture(experienceDataClass experience)
+    {
+        dlSuccess = false;
+        var fileName = catalogueFileName.checkedName(experience.experience.image.file_name, experience.title);
+        if (fileName is null) return;
+        var url = dataPath.getUrl(1) + experience.experience_id + dataPath.getUrl(2);
+        Log.Info("image for " + experience.title + " is downloading");
+        var folder = dataPath.getFolder(0);
+        readWriteData.Createfolder(folder);
+        dlSuccess = await downloadHelper.downloadToBufferAndSave(url, folder, fileName, PictureTimeOut);
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.Engine.Ui;
+
+namespace Lumora2.library;
+
+/// <summary>
+/// A card for one catalogue entry: picture, title, in home cards the start of the description, a top
+/// line saying "coming soon" when the experience has no bundles yet, a view button and a "more" button.
+/// The picture comes from the picture folder, or through the queue while it is not there.
+/// </summary>
+public class experienceUIElement : Component, IUIElement, ITemplateLocalize
+{
+    public const int BodyLength = 90;
+
+    public experienceType typeofExperience;
+    public GameObject? viewGroup;
+    public Button? viewButton;
+    public Button? threeDots;
+    public Image? thumbImage;
+    public Texture2D? DefaultSprite;
+    public Text? TopTitleText;
+    public Text? TitleText;
+    public Text? BodyText;
+    public string ComingSoonString = "";
+    public dataPaths_SO dataPath = new();
+    public experienceDataClass expData = new();
+    public string suffix = "...";
+    public downloadImageQueue? downloadQueuer;
+    public int width = 200;
+    public int height = 200;
+    public Action<IUIElement>[] actionList = [];
+
+    public void fillWithDataSync(IdataObject data, Action<IUIElement>[] actions) =>
+        fillWithDataSync((experienceDataClass)data, downloadQueuer, actions);
+
+    public void fillWithDataSync(experienceDataClass record, downloadImageQueue? queue, Action<IUIElement>[] actions)
+    {
+        downloadQueuer = queue;
+        expData = record;
+        actionList = actions;
+        bind(viewButton, 1);
+        bind(threeDots, 0);
+        if (TitleText is not null) TitleText.text = record.title;
+        if (typeofExperience == experienceType.home && BodyText is not null) BodyText.text = shortened(record.body);
+        if (TopTitleText is not null) TopTitleText.text = record.experience.asset_bundles.Count == 0 ? ComingSoonString : "";
+        backgroundTask.forget(showPicture(), "card picture");
+    }
+
+    public IdataObject getData() => expData;
+
+    public Texture2D? giveImageSprite() => thumbImage?.sprite;
+
+    public void setDownloadQueuer(downloadImageQueue queue) => downloadQueuer = queue;
+
+    /// <summary>True when the picture is on the device; otherwise the card waits in the queue.</summary>
+    public Task<bool> downloadImage()
+    {
+        if (readWriteData.CheckIfFileExists(pictureFolder, pictureFile!)) return Task.FromResult(true);
+        downloadQueuer?.addToDownloadList(this);
+        return Task.FromResult(false);
+    }
+
+    /// <summary>Shows the stored picture; false when it is missing, not a picture, or smaller than the card's region.</summary>
+    public async Task<bool> loadImage()
+    {
+        if (pictureFile is null) return false;
+        Texture2D picture;
+        try
+        {
+            picture = await readWriteData.ReadImage(width, height, pictureFolder, pictureFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"the picture of {expData.title} cannot be read: {e.Message}");
+            return false;
+        }
+        // A texture that decoded nothing keeps its first version and the requested size.
+        if (picture.version == 0 || picture.width < width || picture.height < height) return false;
+        if (thumbImage is not null && isAlive) thumbImage.sprite = picture;
+        return true;
+    }
+
+    /// <summary>After a download a picture that fails to show is left on the device.</summary>
+    public void loadImageAfterDownload() => backgroundTask.forget(showDownloaded(), "card picture");
+
+    public void loadDefaultSprite()
+    {
+        if (thumbImage is not null && DefaultSprite is not null) thumbImage.sprite = DefaultSprite;
+    }
+
+    /// <summary>The "more" button sits at the corner where lines start; texts take the language's faces.</summary>
+    public void localizePrefab(languageData_SO language, localizedTemplate_SO localizeSetting)
+    {
+        if (threeDots is not null)
+        {
+            var corner = (RectTransform)threeDots.transform;
+            var anchor = language.rightToLeft ? new Vector2(0, 1) : new Vector2(1, 1);
+            var offset = corner.anchoredPosition;
+            bool flip = (corner.anchorMin.X > 0.5f) != (anchor.X > 0.5f);
+            corner.anchorMin = corner.anchorMax = corner.pivot = anchor;
+            if (flip) corner.anchoredPosition = offset with { X = -offset.X };
+        }
+        if (typeofExperience == experienceType.list)
+        {
+            libraryTexts.apply(TitleText, language, 21);
+            libraryTexts.apply(TopTitleText, language, 22);
+            ComingSoonString = language.labelTexts.Count > 90 ? language.getALabelText(90) : ComingSoonString;
+            return;
+        }
+        libraryTexts.apply(TitleText, language, 1);
+        if (typeofExperience == experienceType.home) libraryTexts.apply(BodyText, language, 23);
+        libraryTexts.apply(TopTitleText, language, 2, language.buttonTexts.Count > 3 ? language.getAButtonText(3) : null);
+    }
+
+    private string? pictureFile => catalogueFileName.checkedName(expData.experience.image.file_name, expData.title);
+    private string pictureFolder => dataPath.getFolder(0);
+
+    private string shortened(string body) => body.Length > BodyLength ? body[..BodyLength] + suffix : body;
+
+    private void bind(Button? button, int action)
+    {
+        if (button is null) return;
+        button.onClick.RemoveAllListeners();
+        if (action < actionList.Length)
+        {
+            var callback = actionList[action];
+            button.onClick.AddListener(() => callback(this));
+        }
+    }
+
+    /// <summary>Queues the card when the picture is missing; a stored picture that will not show is deleted, to be fetched again.</summary>
+    private async Task showPicture()
+    {
+        loadDefaultSprite();
+        if (pictureFile is null) return;
+        if (!await downloadImage()) return;
+        if (await loadImage()) return;
+        loadDefaultSprite();
+        readWriteData.DeleteFileOnDisk(pictureFolder, pictureFile);
+    }
+
+    private async Task showDownloaded()
+    {
+        if (!await loadImage()) loadDefaultSprite();
+    }
+}
