@@ -10,12 +10,16 @@ namespace Lumora2;
 public class dataReset_SO : DataObject
 {
     public settings_SO? mainSettings;
+    public Lumora2.library.libraryData_SO? library;
+    public Lumora2.library.categoryData_SO? categories;
     public assetBundelData_SO? assetBundles;
     public languageData_SO? language;
 
     public void resetAllData()
     {
         mainSettings?.setNewSettings();
+        library?.flushData();
+        categories?.flushData();
         assetBundles?.ClearList();
         language?.flushData();
     }

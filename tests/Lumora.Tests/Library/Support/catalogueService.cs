@@ -1,0 +1,78 @@
+using System.Net;
+using Lumora.Engine;
+using Lumora.Service;
+using Lumora.Tests.Foundation.Support;
+using Lumora2;
+
+namespace Lumora.Tests.Library.Support;
+
+/// <summary>
+/// The real service with its sample content, reached through a loopback relay that passes every request
+/// on unchanged and records it, so tests can count what the application asked and in which order.
+/// </summary>
+public sealed class catalogueService : IAsyncDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("lumora-library-service-").FullName;
+    private readonly HttpClient _client = new();
+    private RunningService? _service;
+    private LoopbackServer? _relay;
+    private int _inFlight;
+
+    /// <summary>The most requests the relay has seen open at once.</summary>
+    public int mostAtOnce { get; private set; }
+    public RunningService service => _service ?? throw new InvalidOperationException("The service has not started.");
+    public string apiBase => (_relay ?? throw new InvalidOperationException("The relay has not started.")).url + "/api";
+    public int languageId { get; private set; }
+    public int curriculumId { get; private set; }
+
+    public IReadOnlyList<string> paths => _relay!.requests.Select(r => r.rawUrl).ToList();
+    public int catalogueRequests => paths.Count(p => p.Contains("/open/list/subjects/") || p.Contains("/open/list/asset_experiences/"));
+    public IReadOnlyList<string> pictureRequests => paths.Where(p => p.Contains("/open/attachables/show/")).ToList();
+
+    public static async Task<catalogueService> StartAsync()
+    {
+        var running = new catalogueService();
+        running._service = await LumoraServiceHost.StartAsync(new ServiceOptions { DataDirectory = running._folder, Port = 0 }, CancellationToken.None);
+        running._relay = new LoopbackServer(running.Relay);
+        var countries = JsonRecords.Deserialize<LumoraWebAPIGeneric<List<localizationListDataClass>>>(
+            await running._client.GetStringAsync(running.service.ApiBase + "/open/list/localizations")).data!;
+        var english = countries[0].country_language.Select(l => l.language).First(l => l.name == "English");
+        running.languageId = english.id;
+        running.curriculumId = english.syllabi[0].curricula[0].id;
+        return running;
+    }
+
+    /// <summary>The settings of a user who chose the sample's first country, English and its first curriculum.</summary>
+    public settings_SO Settings()
+    {
+        var settings = new settings_SO();
+        settings.setNewSettings();
+        settings.language = new languageDetails { id = languageId, name = "English" };
+        settings.curriculum = new curriculaDetails { id = curriculumId };
+        return settings;
+    }
+
+    private async Task Relay(HttpListenerContext context)
+    {
+        lock (_client) mostAtOnce = Math.Max(mostAtOnce, ++_inFlight);
+        try
+        {
+            using var answer = await _client.GetAsync(service.BaseUrl + context.Request.RawUrl);
+            var body = await answer.Content.ReadAsByteArrayAsync();
+            await LoopbackServer.Respond(context, (int)answer.StatusCode, body, answer.Content.Headers.ContentType?.ToString() ?? "application/octet-stream");
+        }
+        finally
+        {
+            lock (_client) _inFlight--;
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_relay is not null) await _relay.DisposeAsync();
+        if (_service is not null) await _service.DisposeAsync();
+        _client.Dispose();
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
