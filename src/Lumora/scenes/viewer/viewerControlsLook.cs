@@ -1,0 +1,186 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.Engine.Ui;
+
+namespace Lumora2.scenes;
+
+/// <summary>
+/// One device variant of the viewer's controls: round close and labels buttons at the top, and at the
+/// bottom a card with the learn/explore switch, the row of slide steps and, in learn mode, play/pause
+/// with the narration's progress.
+/// </summary>
+public static class viewerControlsLook
+{
+    public const float Margin = 16;
+    public const float RoundSize = 44;
+    public const float SwitchHeight = 36;
+    public const float StepRowHeight = 40;
+    public const float PlayRowHeight = 44;
+    public const float TabletCardWidth = 560;
+
+    public sealed record Parts(experienceDisplayUIElement display, RectTransform exploreSteps, RectTransform learnSteps,
+        Button close, Button labels, Button learn, Button explore, Button play);
+
+    public static Parts Build(World world, Transform canvas, bool tablet)
+    {
+        var root = UiFactory.CreateStretched(world, tablet ? "ViewerDisplayTablet" : "ViewerDisplayPhone", canvas);
+        var display = root.AddComponent<experienceDisplayUIElement>();
+
+        var close = RoundButton(world, root.transform, "Close", IconName.Close, new Vector2(0, 1), new Vector2(Margin, -Margin));
+        var (labels, labelsText) = PillButton(world, root.transform, "Labels", IconName.Layers);
+        display.labelsText = labelsText;
+
+        float cardHeight = 12 + SwitchHeight + 8 + StepRowHeight + 8 + PlayRowHeight + 14;
+        var cardGo = UiFactory.Create(world, "ControlCard", root.transform);
+        var card = ScreenParts.Rect(cardGo);
+        if (tablet) card.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(TabletCardWidth, cardHeight));
+        else card.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(-24, cardHeight));
+        ScreenParts.Fill(cardGo, Palette.Surface.WithAlpha(0.97f), 16).SetShadow(Palette.Shadow, 24, 6);
+
+        float top = 12;
+        ScreenParts.Fill(Band(world, cardGo.transform, "ModeSwitchTrack", top, SwitchHeight, 12), Palette.Page, SwitchHeight / 2).raycastTarget = false;
+        // Shown in learn mode only: the learn segment's highlight and the narration controls.
+        var learnGroup = UiFactory.CreateStretched(world, "LearnModeGroup", cardGo.transform);
+        Highlight(world, learnGroup.transform, top, 0);
+        var exploreGroup = UiFactory.CreateStretched(world, "ExploreModeGroup", cardGo.transform);
+        Highlight(world, exploreGroup.transform, top, 1);
+        var switchGo = Band(world, cardGo.transform, "ModeSwitch", top, SwitchHeight, 12);
+        var (learn, learnText) = Segment(world, switchGo.transform, "Learn", 0);
+        var (explore, exploreText) = Segment(world, switchGo.transform, "Explore", 1);
+        display.learnText = learnText;
+        display.exploreText = exploreText;
+        top += SwitchHeight + 8;
+
+        var exploreSteps = StepRow(world, cardGo.transform, "ExploreSteps", top);
+        var learnSteps = StepRow(world, cardGo.transform, "LearnSteps", top);
+        top += StepRowHeight + 8;
+
+        var playRow = Band(world, learnGroup.transform, "PlayRow", top, PlayRowHeight, 12);
+        var playGo = UiFactory.Create(world, "PlayPause", playRow.transform);
+        ScreenParts.Rect(playGo).Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(PlayRowHeight, PlayRowHeight));
+        ScreenParts.Fill(playGo, Palette.Accent, PlayRowHeight / 2).SetShadow(Palette.Shadow, 8, 2);
+        var play = playGo.AddComponent<Button>();
+        var playIcon = Icon(world, playGo.transform, "PlayGraphic", IconName.Play, Color.White, 20);
+        var pauseIcon = Icon(world, playGo.transform, "PauseGraphic", IconName.Pause, Color.White, 20);
+        var track = UiFactory.Create(world, "NarrationTrack", playRow.transform);
+        ScreenParts.Rect(track).Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f), new Vector2((PlayRowHeight + 12) / 2, 0), new Vector2(-(PlayRowHeight + 12), 6));
+        ScreenParts.Fill(track, Palette.Track, 3).raycastTarget = false;
+        var slider = NarrationSlider(world, track.transform);
+
+        display.playGroup = playGo;
+        display.playGraphic = playIcon;
+        display.pauseGraphic = pauseIcon;
+        display.learnModeButton = learnGroup;
+        display.exploreModeButton = exploreGroup;
+        display.narrationSlider = slider;
+        display.audioSliderStop();
+        display.ToggleLearnExploreMode(false);
+        display.isPlaying(false);
+        return new Parts(display, exploreSteps, learnSteps, close, labels, learn, explore, play);
+    }
+
+    /// <summary>A step button in the look of a chip: the slide's name on a light pill.</summary>
+    public static slide_step_button_ui_element StepButton(World world, Transform row)
+    {
+        var go = UiFactory.Create(world, "StepButton", row);
+        ScreenParts.Fill(go, Palette.Surface, 16).outlineColor = Palette.Separator;
+        var layout = go.AddComponent<HorizontalLayoutGroup>();
+        layout.padding = new RectOffset(14, 14, 0, 0);
+        layout.childControlWidth = true;
+        layout.childControlHeight = true;
+        layout.childForceExpandWidth = false;
+        var textGo = UiFactory.Create(world, "Text", go.transform);
+        var text = ScreenParts.Label(textGo, "", 14, Palette.Text);
+        text.enableWordWrapping = false;
+        var element = go.AddComponent<slide_step_button_ui_element>();
+        element.stepButton = go.AddComponent<Button>();
+        element.stepButtonText = text;
+        return element;
+    }
+
+    private static GameObject Band(World world, Transform card, string name, float top, float height, float inset) =>
+        ScreenParts.TopWide(world, name, card, top, height, inset);
+
+    private static RectTransform StepRow(World world, Transform card, string name, float top)
+    {
+        var band = Band(world, card, name, top, StepRowHeight, 12);
+        var scroll = UiFactory.CreateScrollView(world, name + "Scroll", band.transform, vertical: false);
+        ScreenParts.Rect(scroll.gameObject).Stretch();
+        var content = scroll.content!;
+        var layout = content.gameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.spacing = 8;
+        layout.padding = new RectOffset(0, 0, 4, 4);
+        layout.childControlWidth = true;
+        layout.childControlHeight = true;
+        layout.childForceExpandWidth = false;
+        layout.childForceExpandHeight = true;
+        content.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
+        return content;
+    }
+
+    private static (Button button, Text text) Segment(World world, Transform parent, string name, int index)
+    {
+        var go = UiFactory.Create(world, name + "Segment", parent);
+        ScreenParts.Rect(go).Set(new Vector2(index * 0.5f, 0), new Vector2(index * 0.5f + 0.5f, 1), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        ScreenParts.Fill(go, Color.Clear);
+        var button = go.AddComponent<Button>();
+        var text = ScreenParts.Label(UiFactory.CreateStretched(world, "Text", go.transform), name, 14, Palette.Text, bold: true);
+        return (button, text);
+    }
+
+    /// <summary>The raised white pill under segment <paramref name="index"/> of the switch band at <paramref name="top"/>.</summary>
+    private static void Highlight(World world, Transform group, float top, int index)
+    {
+        var go = UiFactory.Create(world, "Highlight", group);
+        var rect = ScreenParts.Rect(go);
+        rect.Set(new Vector2(index * 0.5f, 1), new Vector2(index * 0.5f + 0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        rect.offsetMin = new Vector2(index == 0 ? 15 : 3, -(top + SwitchHeight - 3));
+        rect.offsetMax = new Vector2(index == 0 ? -3 : -15, -(top + 3));
+        var fill = ScreenParts.Fill(go, Palette.Surface, SwitchHeight / 2 - 3);
+        fill.SetShadow(Palette.Shadow, 6, 1);
+        fill.raycastTarget = false;
+    }
+
+    private static Button RoundButton(World world, Transform parent, string name, IconName icon, Vector2 corner, Vector2 offset)
+    {
+        var go = UiFactory.Create(world, name, parent);
+        ScreenParts.Rect(go).Set(corner, corner, corner, offset, new Vector2(RoundSize, RoundSize));
+        ScreenParts.Fill(go, Palette.Surface.WithAlpha(0.95f), RoundSize / 2).SetShadow(Palette.Shadow, 10, 2);
+        Icon(world, go.transform, "Icon", icon, Palette.Text, 20);
+        return go.AddComponent<Button>();
+    }
+
+    private static (Button button, Text text) PillButton(World world, Transform parent, string name, IconName icon)
+    {
+        var go = UiFactory.Create(world, name, parent);
+        ScreenParts.Rect(go).Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-Margin, -Margin), new Vector2(108, RoundSize));
+        ScreenParts.Fill(go, Palette.Surface.WithAlpha(0.95f), RoundSize / 2).SetShadow(Palette.Shadow, 10, 2);
+        var iconGo = Icon(world, go.transform, "Icon", icon, Palette.Accent, 20);
+        ScreenParts.Rect(iconGo).Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(20, 20));
+        var textGo = UiFactory.Create(world, "Text", go.transform);
+        ScreenParts.Rect(textGo).Stretch(40, 0, 12, 0);
+        var text = ScreenParts.Label(textGo, name, 14, Palette.Text, bold: true, align: HorizontalAlignment.Left);
+        return (go.AddComponent<Button>(), text);
+    }
+
+    private static GameObject Icon(World world, Transform parent, string name, IconName icon, Color colour, float size)
+    {
+        var go = UiFactory.Create(world, name, parent);
+        ScreenParts.Rect(go).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(size, size));
+        var vector = go.AddComponent<VectorIcon>();
+        vector.icon = icon;
+        vector.color = colour;
+        return go;
+    }
+
+    private static Slider NarrationSlider(World world, Transform track)
+    {
+        var go = UiFactory.CreateStretched(world, "NarrationSlider", track);
+        var slider = go.AddComponent<Slider>();
+        slider.interactable = false;
+        var fillGo = UiFactory.CreateStretched(world, "Fill", go.transform);
+        ScreenParts.Fill(fillGo, Palette.Accent, 3).raycastTarget = false;
+        slider.fillRect = ScreenParts.Rect(fillGo);
+        return slider;
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.Engine.Audio;
+using Lumora.Engine.Scene3D;
+using Lumora.Engine.Ui;
+using Lumora.iOSUI;
+
+namespace Lumora2.scenes;
+
+/// <summary>
+/// The viewer's part of the experience scene: the camera with a key and a fill light, the model's
+/// place and the nodes the gestures turn and scale, the label canvas, both device variants of the
+/// controls, the interface sounds, and the viewer wired to them.
+/// </summary>
+public sealed record viewerParts(experienceViewController viewController, playerInteraction taps, Camera camera, IReadOnlyList<GameObject> canvases)
+{
+    public const string ModeChangedChannel = "viewerModeChanged";
+    public const int ClickableLayer = 8;
+    public const int LabelCanvasOrder = -20;
+    public const int ControlsCanvasOrder = -10;
+    private static readonly Quaternion HalfTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+
+    public static viewerParts Build(World world, settings_SO settings, languageData_SO language, experienceAssetManager? assetManager)
+    {
+        Scene3DSystems.Install(world);
+        viewerTemplateKinds.register();
+
+        var camera = new GameObject(world, "Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.farClipPlane = 60;
+        addLights(world);
+
+        // The place faces the camera; the anchor turns the experience's location, authored in front of a
+        // camera looking along +z, into this engine's view along -z.
+        var anchor = new GameObject(world, "ViewAnchor");
+        anchor.transform.localRotation = HalfTurn;
+        var location = child(world, "ObjectModeLocation", anchor.transform);
+        location.localRotation = HalfTurn;
+        var objectParent = child(world, "ObjectParent", location);
+        var moveParent = child(world, "MoveParent", objectParent);
+        var rotationParent = child(world, "RotationParent", moveParent);
+        var scaleParent = child(world, "ScaleParent", rotationParent);
+        var modeScale = child(world, "MainObjectScaleSetter", scaleParent);
+        var slides = child(world, "ExperienceSlides", modeScale);
+        var labels = new GameObject(world, "ExperienceLabels").transform;
+
+        var rig = camera.gameObject.AddComponent<viewerCameraRig>();
+        rig.view = camera;
+        rig.place = location;
+
+        var interaction = new GameObject(world, "InteractionObject", slides) { layer = ClickableLayer };
+        var interactionCollider = interaction.AddComponent<BoxCollider>();
+        interaction.AddComponent<arClickable>();
+        var selectable = interaction.AddComponent<arSelectable>();
+        var rotate = rotationParent.gameObject.AddComponent<Lumora_Gesture_Rotate>();
+        rotate.Relative = true;
+        rotate.Camera = camera;
+        rotate.RotateUpDownContainer = rotationParent;
+        rotate.Rotater = rotationParent;
+        var pinch = scaleParent.gameObject.AddComponent<Lumora_GestureScale>();
+        pinch.Relative = true;
+        pinch.ScaleClamp = true;
+        pinch.Camera = camera;
+
+        var labelCanvas = UiFactory.CreateCanvas(world, "ViewerLabels", LabelCanvasOrder);
+        var controlsCanvas = UiFactory.CreateCanvas(world, "ViewerControls", ControlsCanvasOrder);
+        foreach (var canvas in new[] { labelCanvas, controlsCanvas })
+        {
+            canvas.gameObject.AddComponent<iUILayoutBase>().canvasScaler = canvas;
+            if (settings.canvasScaleFactor > 0) canvas.scaleFactor = settings.canvasScaleFactor;
+        }
+        var phone = viewerControlsLook.Build(world, controlsCanvas.transform, tablet: false);
+        var tablet = viewerControlsLook.Build(world, controlsCanvas.transform, tablet: true);
+        var fader = UiFactory.CreateStretched(world, "ScreenFader", controlsCanvas.transform);
+        ScreenParts.Fill(fader, Palette.Page);
+        var faderGroup = fader.AddComponent<CanvasGroup>();
+        fader.SetActive(false);
+
+        var viewer = new GameObject(world, "Viewer");
+        var switcher = viewer.AddComponent<arSwitcher>();
+        switcher.settings = settings;
+        switcher.phoneDisplay = phone.display;
+        switcher.tabletDisplay = tablet.display;
+        switcher.phoneExploreSteps = phone.exploreSteps;
+        switcher.phoneLearnSteps = phone.learnSteps;
+        switcher.tabletExploreSteps = tablet.exploreSteps;
+        switcher.tabletLearnSteps = tablet.learnSteps;
+        switcher.GetExperienceDisplayUIElementDeviceWithoutHiding();
+
+        var marker = originMarkerLook.DotMaterial(Palette.Accent);
+        var instantiator = viewer.AddComponent<experienceInstantiator>();
+        instantiator.experienceScaleSet = pinch;
+        instantiator.slidesParent = slides;
+        instantiator.labelsParent = labels;
+        instantiator.modelScaleParent = modeScale;
+        instantiator.objectModeLocation = location;
+        instantiator.lineWidthScaler = scaleParent;
+        instantiator.scaleAndMoveParent = scaleParent;
+        instantiator.mainCamera = camera;
+        instantiator.language = language;
+        instantiator.labelTemplate = parent => labelPanelLook.Label(world, labelCanvas, ClickableLayer, parent);
+        instantiator.descriptionTemplate = parent => labelPanelLook.Description(world, labelCanvas, ClickableLayer, parent);
+        instantiator.originMarkerTemplate = origin => originMarkerLook.Make(world, origin, marker);
+
+        var steps = viewer.AddComponent<experienceUIConnect>();
+        steps.switcher = switcher;
+        steps.language = language;
+        steps.stepButtonTemplate = row => viewerControlsLook.StepButton(world, row);
+
+        var placer = viewer.AddComponent<arObjectPlacer>();
+        placer.mainObjectScaleSetter = modeScale;
+        var ar = viewer.AddComponent<arViewController>();
+        ar.placer = placer;
+        ar.objectModeBackground = camera;
+        var colliders = viewer.AddComponent<setColliderSize>();
+        colliders.interactionCollider = interactionCollider;
+        var leave = viewer.AddComponent<loadScene>();
+        leave.scene = mainScene.Name;
+
+        var controller = viewer.AddComponent<experienceViewController>();
+        controller.settings = settings;
+        controller.myEvent = world.data.Get<event_SO>(ModeChangedChannel);
+        controller.narrationPlayer = viewer.AddComponent<AudioSource>();
+        controller.screenFader = faderGroup;
+        controller.instantiator = instantiator;
+        controller.stepButtons = steps;
+        controller.assetManager = assetManager;
+        controller.colliderSetter = colliders;
+        controller.arController = ar;
+        controller.switcher = switcher;
+        controller.leaveTo = leave;
+        controller.isLabelsOn = true;
+        foreach (var variant in new[] { phone, tablet })
+        {
+            variant.close.onClick.AddListener(controller.quitArScene);
+            variant.labels.onClick.AddListener(controller.toggleLabels);
+            variant.learn.onClick.AddListener(controller.changeToLearnMode);
+            variant.explore.onClick.AddListener(controller.changeToExploreMode);
+            variant.play.onClick.AddListener(controller.startLearning);
+            new localizedTemplate_SO { language = language, templateToLocalize = variant.display.gameObject }.localizePrefab();
+        }
+
+        var taps = viewer.AddComponent<playerInteraction>();
+        taps.clickableLayer = Physics.LayerMask(ClickableLayer);
+        taps.mainCamera = camera;
+        taps.arModelSelectable = selectable;
+
+        addSounds(world, settings);
+        return new viewerParts(controller, taps, camera, [labelCanvas.gameObject, controlsCanvas.gameObject]);
+    }
+
+    private static Transform child(World world, string name, Transform parent) => new GameObject(world, name, parent).transform;
+
+    /// <summary>A warm key from the upper left in front, a cool weaker fill from the right, and some ambient light.</summary>
+    private static void addLights(World world)
+    {
+        void directional(string name, Vector3 towardsLight, Color colour)
+        {
+            var light = new GameObject(world, name).AddComponent<Light>();
+            light.color = colour;
+            light.transform.localRotation = rotationTo(-Vector3.Normalize(towardsLight));
+        }
+        directional("KeyLight", new Vector3(-0.5f, 0.9f, 0.6f), new Color(0.82f, 0.78f, 0.72f));
+        directional("FillLight", new Vector3(0.8f, 0.2f, 0.4f), new Color(0.22f, 0.25f, 0.29f));
+        var ambient = new GameObject(world, "AmbientLight").AddComponent<Light>();
+        ambient.type = LightType.Ambient;
+        ambient.color = new Color(0.25f, 0.26f, 0.28f);
+    }
+
+    /// <summary>The turn that points +z along <paramref name="direction"/>.</summary>
+    private static Quaternion rotationTo(Vector3 direction)
+    {
+        var axis = Vector3.Cross(Vector3.UnitZ, direction);
+        float dot = Vector3.Dot(Vector3.UnitZ, direction);
+        if (axis.LengthSquared() < 1e-8f) return dot > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(dot, -1, 1)));
+    }
+
+    /// <summary>The application's one interface sound player, made with the first viewer.</summary>
+    private static void addSounds(World world, settings_SO settings)
+    {
+        if (SoundManager.instance is { isAlive: true } existing && existing.world == world) return;
+        var go = new GameObject(world, "SoundManager");
+        var sounds = go.AddComponent<SoundManager>();
+        sounds.efxSource = go.AddComponent<AudioSource>();
+        sounds.musicSource = go.AddComponent<AudioSource>();
+        sounds.Sounds = interfaceSounds.All();
+        sounds.settings = settings;
+    }
+}

@@ -1,0 +1,68 @@
+using Lumora.Engine;
+using Lumora.Engine.Audio;
+
+namespace Lumora2;
+
+/// <summary>
+/// The interface sound player of the whole application: sound 0 is the click of every action, 1 the
+/// quiz's success. The first one made serves every scene; later ones remove themselves.
+/// </summary>
+public class SoundManager : Component
+{
+    public const int ClickSound = 0;
+    public const int QuizSuccessSound = 1;
+
+    public static SoundManager? instance;
+
+    public AudioSource? efxSource;
+    public AudioSource? musicSource;
+    public List<AudioClip> Sounds = new();
+    public bool sfxbool = true;
+    public bool musicbool;
+    public settings_SO? settings;
+
+    protected override void Awake()
+    {
+        if (instance is { isAlive: true } && instance != this && instance.world == world)
+        {
+            gameObject.Destroy();
+            return;
+        }
+        instance = this;
+        world.scenes.DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Plays sound <paramref name="index"/> when the app's sounds are on; an index outside the list plays nothing.</summary>
+    public void PlaySoundFromList(int index)
+    {
+        if (settings is { isAppSoundsOn: false } || Sounds.Count == 0) return;
+        if (index < 0 || index >= Sounds.Count)
+        {
+            Log.Info($"there is no interface sound {index}; {Sounds.Count} are set");
+            return;
+        }
+        PlaySingle(Sounds[index]);
+    }
+
+    public void PlaySingle(AudioClip clip)
+    {
+        if (efxSource is null) return;
+        efxSource.clip = clip;
+        efxSource.Play();
+    }
+
+    /// <summary>One of the clips, once, over whatever plays (the engine's players have no pitch to vary).</summary>
+    public void RandomizeSfx(params AudioClip[] clips)
+    {
+        if (clips.Length == 0 || efxSource is null || !sfxbool) return;
+        efxSource.PlayOneShot(clips[Random.Shared.Next(clips.Length)]);
+    }
+
+    public void MusicPlay() => musicSource?.Play();
+    public void MusicStop() => musicSource?.Stop();
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.Engine.Ui;
+
+namespace Lumora2;
+
+/// <summary>The viewer's control panel of one device variant: play/pause, the mode switch, the narration slider, quiz and AR buttons.</summary>
+public class experienceDisplayUIElement : Component, ITemplateLocalize
+{
+    public const float NarrowArButton = 85;
+    public const float WideArButton = 170;
+    public const int ExploreText = 24, LearnText = 25, LabelsText = 26;
+    public const int ControlFont = 3;
+
+    public GameObject? playGroup;
+    public GameObject? playGraphic, pauseGraphic;
+    /// <summary>Shown in explore mode.</summary>
+    public GameObject? exploreModeButton;
+    /// <summary>Shown in learn mode.</summary>
+    public GameObject? learnModeButton;
+    public Slider? narrationSlider;
+    public GameObject? quizButton;
+    public RectTransform? arButtonArea;
+    public Text? learnText, exploreText, labelsText;
+
+    public void ToggleLearnExploreMode(bool state)
+    {
+        exploreModeButton?.SetActive(state);
+        learnModeButton?.SetActive(!state);
+    }
+
+    public void playPauseToggle(bool play) => isPlaying(play);
+
+    public void isPlaying(bool state)
+    {
+        pauseGraphic?.SetActive(state);
+        playGraphic?.SetActive(!state);
+    }
+
+    public void audioSliderStart(float length)
+    {
+        if (narrationSlider is null) return;
+        narrationSlider.gameObject.SetActive(true);
+        narrationSlider.minValue = 0;
+        narrationSlider.maxValue = length;
+        narrationSlider.SetValueWithoutNotify(0);
+    }
+
+    public void audioSliderStop()
+    {
+        if (narrationSlider is null) return;
+        narrationSlider.SetValueWithoutNotify(0);
+        narrationSlider.gameObject.SetActive(false);
+    }
+
+    public void audioSliderUpdate(float time) => narrationSlider?.SetValueWithoutNotify(time);
+
+    public void quizButtonSetState(bool state) => quizButton?.SetActive(state);
+
+    public void disableArButton() => setArButtonWidth(NarrowArButton);
+    public void enableArButton() => setArButtonWidth(WideArButton);
+
+    public void localizePrefab(languageData_SO language, localizedTemplate_SO localizeSetting)
+    {
+        var font = language.getAFont(ControlFont);
+        if (learnText is not null) localizeSetting.setTextConfig(learnText, font, language.getALabelText(LearnText));
+        if (exploreText is not null) localizeSetting.setTextConfig(exploreText, font, language.getALabelText(ExploreText));
+        if (labelsText is not null) localizeSetting.setTextConfig(labelsText, font, language.getALabelText(LabelsText));
+    }
+
+    private void setArButtonWidth(float width)
+    {
+        if (arButtonArea is not null) arButtonArea.sizeDelta = new Vector2(width, arButtonArea.sizeDelta.Y);
+    }
+}
