@@ -18,6 +18,8 @@ public class asyncExpBootUp : Component
     public languageData_SO language = new();
     /// <summary>Switches to the library's scene.</summary>
     public loadScene? libraryLoader;
+    /// <summary>Started with the loaded experience.</summary>
+    public experienceViewController? viewer;
 
     protected override void Start() => backgroundTask.forget(startSequence(), "experience scene");
 
@@ -37,6 +39,7 @@ public class asyncExpBootUp : Component
         var manager = need(stage.eAManager);
         Log.Info($"experience ready for the viewer: '{manager.getCurrentExperience()!.modelName}', "
             + $"{manager.getCurrentExperience()!.Models.Count} slides, localization {(manager.getCurrentExperienceLocalizedData() is null ? "none" : "loaded")}");
+        viewer?.initiateExperienceViewController();
         need(loadingUI).disableLoadingARCanvas();
     }
 

@@ -34,19 +34,19 @@ public static class experienceScene
         var canvas = UiFactory.CreateCanvas(world, "ExperienceCanvas");
         canvas.gameObject.AddComponent<iUILayoutBase>().canvasScaler = canvas;
         var root = canvas.transform;
-        ScreenParts.Fill(UiFactory.CreateStretched(world, "Background", root), Palette.Page);
         var loading = experienceLoadingPanel.Create(world, root, settings.currentExperience?.title ?? "");
         var hub = modalWindowsFactory.Create(world, settings);
         foreach (var localized in new[] { loading.gameObject, hub.gameObject })
             new localizedTemplate_SO { language = language, templateToLocalize = localized }.localizePrefab();
         var scaleSetter = stages.AddComponent<uiCanvasScaleSetter>();
         scaleSetter.mainSettings = settings;
-        scaleSetter.canvasScaleSetters.AddRange([canvas.gameObject, hub.gameObject]);
-        scaleSetter.setScaleOnStart = true;
-
         var manager = stages.AddComponent<experienceAssetManager>();
         manager.mainSettings = settings;
         manager.dataPath = pathTables.load("experienceAssetManager");
+        var viewer = viewerParts.Build(world, settings, language, manager);
+        scaleSetter.canvasScaleSetters.AddRange([canvas.gameObject, hub.gameObject, .. viewer.canvases]);
+        scaleSetter.setScaleOnStart = true;
+
         var stage = stages.AddComponent<experienceAssetBootUp>();
         stage.eAManager = manager;
         stage.aBManager = store;
@@ -59,6 +59,7 @@ public static class experienceScene
         boot.modalWindows = hub;
         boot.language = language;
         boot.libraryLoader = library;
+        boot.viewer = viewer.viewController;
     }
 
     /// <summary>The run's language; the built-in one when the scene opens before any was loaded.</summary>
