@@ -101,16 +101,17 @@ public class experienceUIElement : Component, IUIElement, ITemplateLocalize
             corner.anchorMin = corner.anchorMax = corner.pivot = anchor;
             if (flip) corner.anchoredPosition = offset with { X = -offset.X };
         }
+        // The wide cards' own template text is the same words as the tiles'.
+        ComingSoonString = screenText.label(90);
         if (typeofExperience == experienceType.list)
         {
             libraryTexts.apply(TitleText, language, 21);
             libraryTexts.apply(TopTitleText, language, 22);
-            ComingSoonString = language.labelTexts.Count > 90 ? language.getALabelText(90) : ComingSoonString;
             return;
         }
         libraryTexts.apply(TitleText, language, 1);
         if (typeofExperience == experienceType.home) libraryTexts.apply(BodyText, language, 23);
-        libraryTexts.apply(TopTitleText, language, 2, language.buttonTexts.Count > 3 ? language.getAButtonText(3) : null);
+        libraryTexts.apply(TopTitleText, language, 2, screenText.button(3));
     }
 
     private string? pictureFile => catalogueFileName.checkedName(expData.experience.image.file_name, expData.title);

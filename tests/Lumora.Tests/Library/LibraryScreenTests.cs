@@ -1,0 +1,170 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.Engine.Devices;
+using Lumora.iOSUI;
+using Lumora.Tests.Library.Support;
+using Lumora2;
+using Lumora2.library;
+using Lumora2.scenes;
+
+namespace Lumora.Tests.Library;
+
+/// <summary>The library screen in the assembled main scene, over a catalogue loaded from the real service.</summary>
+public sealed class LibraryScreenTests : IAsyncLifetime
+{
+    private readonly List<string> _log = new();
+    private catalogueService _service = null!;
+    private libraryRig _rig = null!;
+
+    public async Task InitializeAsync()
+    {
+        Log.written += Record;
+        _service = await catalogueService.StartAsync();
+        var settings = _service.Settings();
+        settings.canvasScaleFactor = 1;
+        _rig = new libraryRig(settings, _service.apiBase);
+        LumoraScenes.Install(_rig.app.world);
+        Assert.True(await _rig.Boot());
+    }
+
+    public async Task DisposeAsync()
+    {
+        Log.written -= Record;
+        _rig.Dispose();
+        await _service.DisposeAsync();
+    }
+
+    private void Record(Microsoft.Extensions.Logging.LogLevel level, string line) => _log.Add(line);
+
+    private World world => _rig.app.world;
+    private HeadlessHost host => _rig.app.host;
+    private T Find<T>() where T : class =>
+        world.scenes.activeScene.AllObjects(includeInactive: true).Select(g => g.GetComponent<T>()).First(c => c is not null)!;
+    private libraryViewController controller => Find<libraryViewController>();
+    private libraryUIConnect page => controller.lConnect!;
+    private int Pulses(HapticKind kind) => Haptics.Of(world).pulses.Count(p => p.kind == kind);
+
+    private void OpenLibrary()
+    {
+        world.scenes.LoadScene(mainScene.Name);
+        Assert.True(host.RunUntil(() => world.scenes.activeScene.name == mainScene.Name && page.isLibraryPopulated(), 600));
+    }
+
+    private void Built() => Assert.True(host.RunUntil(() => controller.building.IsCompleted, 60 * 20));
+
+    private categoryUIButton Button(string title) => page.categoryButtons.First(b => b.category.title == title);
+
+    [Fact]
+    public void The_home_page_lists_the_home_experiences_with_home_first_and_its_rows_hidden()
+    {
+        OpenLibrary();
+        Built();
+        Assert.Equal(categoryClass.HomeCategoryId, page.categoryButtons[0].catID);
+        Assert.Equal(0, page.categoryButtons[0].transform.GetSiblingIndex());
+        Assert.True(page.categoryButtons[0].activeBG!.activeSelf);
+        var ui = page.ui!;
+        Assert.True(ui.experiencesHomeParent!.gameObject.activeSelf);
+        Assert.False(ui.experiencesContentParent!.gameObject.activeSelf);
+        var homeCards = page.activeExperiences.Where(c => c.typeofExperience == experienceType.home).Select(c => c.expData.id);
+        Assert.Equal(_rig.library.homeLibrary.Where(e => e.experience.status).Select(e => e.id), homeCards);
+        var home = _rig.categories.categoryData.First(c => c.id == categoryClass.HomeCategoryId);
+        Assert.Equal(home.children.Where(c => c.status).Select(c => c.id), page.activeSubcategories.Select(r => r.id));
+    }
+
+    [Fact]
+    public void A_category_tap_during_a_build_cancels_it_and_leaves_only_the_new_categorys_cards()
+    {
+        OpenLibrary();
+        Assert.False(controller.building.IsCompleted);
+        var chosen = Button("Life Science");
+        chosen.button!.onClick.Invoke();
+        Built();
+
+        Assert.Contains("cancellation catched in ui controller", _log);
+        var category = chosen.category;
+        var subjects = category.children.Select(c => c.id).ToHashSet();
+        var alive = world.scenes.activeScene.AllObjects(includeInactive: true).Select(g => g.GetComponent<experienceUIElement>()).OfType<experienceUIElement>().ToList();
+        Assert.Equal(page.activeExperiences.Count, alive.Count);
+        Assert.All(alive, card => Assert.Contains(card.expData.subject_id, subjects));
+        Assert.DoesNotContain(alive, card => card.typeofExperience == experienceType.home);
+        Assert.Same(category, _rig.settings.currentCategory);
+        Assert.True(chosen.activeBG!.activeSelf);
+        Assert.False(page.categoryButtons[0].activeBG!.activeSelf);
+    }
+
+    [Fact]
+    public void An_experience_without_bundles_says_it_is_coming_soon_and_stays_in_the_library()
+    {
+        var waiting = _rig.library.homeLibrary[0];
+        waiting.experience.asset_bundles.Clear();
+        OpenLibrary();
+        Built();
+        var card = page.activeExperiences.First(c => c.expData == waiting);
+        Assert.Equal("Coming soon", card.TopTitleText!.text);
+
+        card.viewButton!.onClick.Invoke();
+        host.Step(30);
+
+        Assert.Equal(mainScene.Name, world.scenes.activeScene.name);
+        Assert.Equal("This experience is coming soon. Check back later!", Find<iOS_InforToast>().InformationText!.text);
+
+        card.threeDots!.onClick.Invoke();
+        var details = Find<experienceDetailsUIWindow>();
+        Assert.True(details.isOpen);
+        Assert.False(details.viewExperience!.gameObject.activeSelf);
+        details.closeWindow();
+        var other = page.activeExperiences.First(c => c.expData.experience.asset_bundles.Count > 0);
+        other.threeDots!.onClick.Invoke();
+        Assert.True(details.viewExperience.gameObject.activeSelf);
+        Assert.Equal(other.expData.body, details.description!.text);
+    }
+
+    [Fact]
+    public void The_details_window_opened_many_times_closes_once_with_one_pulse()
+    {
+        OpenLibrary();
+        Built();
+        var card = page.activeExperiences[0];
+        for (int i = 0; i < 5; i++) card.threeDots!.onClick.Invoke();
+        var details = Find<experienceDetailsUIWindow>();
+        int before = Pulses(HapticKind.LightImpact);
+
+        details.close!.onClick.Invoke();
+        host.StepSeconds(0.5);
+
+        Assert.Equal(before + 1, Pulses(HapticKind.LightImpact));
+        Assert.False(details.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_view_button_keeps_the_experience_in_the_settings_and_opens_the_experience_scene()
+    {
+        OpenLibrary();
+        Built();
+        var card = page.activeExperiences.First(c => c.expData.experience.asset_bundles.Count > 0);
+        card.viewButton!.onClick.Invoke();
+        host.Step(2);
+        Assert.Same(card.expData, _rig.settings.currentExperience);
+        Assert.Equal("experience", world.scenes.activeScene.name);
+    }
+
+    [Theory]
+    [InlineData(120, 0)]
+    [InlineData(600, 2)]
+    public void Pulling_the_page_down_past_the_distance_refreshes_once_per_pull(int pixels, int requestsPerPull)
+    {
+        OpenLibrary();
+        Built();
+        int before = _service.catalogueRequests;
+        var loader = Find<dragDownTaskUpdater>();
+        var top = new Vector2(270, 300);
+        for (int pull = 1; pull <= 2; pull++)
+        {
+            host.Drag(top, top + new Vector2(0, pixels), 40);
+            host.StepSeconds(4);
+            Assert.Equal(before + pull * requestsPerPull, _service.catalogueRequests);
+            Assert.False(loader.lerpMeBack);
+        }
+        if (requestsPerPull > 0) Assert.Equal(loader.minimumRectSize, loader.loaderLayout!.preferredHeight);
+    }
+}
