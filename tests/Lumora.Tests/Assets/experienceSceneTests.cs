@@ -43,6 +43,10 @@ public sealed class experienceSceneTests : IAsyncLifetime
         Assert.False(panel.gameObject.activeInHierarchy);
         Assert.Equal(0, downloadHelper.previouseProgress);
         Assert.Contains(_rig.log, l => l.StartsWith("experience ready for the viewer", StringComparison.Ordinal));
+        var manager = find<experienceAssetManager>();
+        var viewer = find<experienceViewController>();
+        Assert.Same(manager.getCurrentExperience(), viewer.getExperienceData());
+        Assert.Same(manager.getCurrentExperienceLocalizedData(), viewer.getExperienceLocalizationData());
         Assert.False(find<iOS_ModalWindowD>().gameObject.activeSelf);
     }
 
