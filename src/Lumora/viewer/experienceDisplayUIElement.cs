@@ -9,7 +9,7 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
 {
     public const float NarrowArButton = 85;
     public const float WideArButton = 170;
-    public const int ExploreText = 24, LearnText = 25, LabelsText = 26;
+    public const int ExploreText = 24, LearnText = 25, LabelsText = 26, ModesExplanationText = 70;
     public const int ControlFont = 3;
 
     public GameObject? playGroup;
@@ -22,6 +22,8 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
     public GameObject? quizButton;
     public RectTransform? arButtonArea;
     public Text? learnText, exploreText, labelsText;
+    /// <summary>Under the steps in explore mode: the first line of the modes' explanation.</summary>
+    public Text? exploreHintText;
 
     public void ToggleLearnExploreMode(bool state)
     {
@@ -66,6 +68,14 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
         if (learnText is not null) localizeSetting.setTextConfig(learnText, font, language.getALabelText(LearnText));
         if (exploreText is not null) localizeSetting.setTextConfig(exploreText, font, language.getALabelText(ExploreText));
         if (labelsText is not null) localizeSetting.setTextConfig(labelsText, font, language.getALabelText(LabelsText));
+        if (exploreHintText is not null)
+        {
+            var colour = exploreHintText.color;
+            var explanation = language.getALabelText(ModesExplanationText);
+            int lineEnd = explanation.IndexOf("\\n", StringComparison.Ordinal);
+            localizeSetting.setTextConfig(exploreHintText, font, lineEnd < 0 ? explanation : explanation[..lineEnd]);
+            exploreHintText.color = colour;
+        }
     }
 
     private void setArButtonWidth(float width)

@@ -39,6 +39,9 @@ public class experienceInstantiator : Component
             placeholderSlide = null;
         }
         setScaleForExperience(cExp.minScaleLimit, cExp.maxScaleLimit);
+        // The model's place first, so the label panels start on their targets.
+        if (modelScaleParent is not null) modelScaleParent.localScale = new Vector3(cExp.objectModeScale);
+        if (objectModeLocation is not null) objectModeLocation.localPosition = cExp.objectLocation;
         allLabelsObjects = new List<GameObject>();
         if (Models.Count > 0)
         {
@@ -59,8 +62,6 @@ public class experienceInstantiator : Component
                 Models[i].isInfoDisplayed = entry.isInfoDisplayed;
             }
         }
-        if (modelScaleParent is not null) modelScaleParent.localScale = new Vector3(cExp.objectModeScale);
-        if (objectModeLocation is not null) objectModeLocation.localPosition = cExp.objectLocation;
     }
 
     public GameObject? changeActiveSlide(int id)

@@ -175,6 +175,8 @@ public class experienceViewController : messageLogging
         currentSlide = need(instantiator).changeSlideMode(newMode);
         colliderSetter?.setCollider(currentSlide);
         need(stepButtons).changeSlideMode(newMode);
+        // Slide 0 is the one on screen: its step button shows it.
+        need(stepButtons).activateCurrentSlideButton(0, newMode == ExperienceSlideMode.EXPLORE);
         setLabelVisibility();
     }
 

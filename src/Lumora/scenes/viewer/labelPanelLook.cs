@@ -28,6 +28,8 @@ public static class labelPanelLook
         var anchor = ScreenParts.Rect(anchorGo);
         anchor.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         anchorGo.SetActive(false);
+        // Descriptions lie under the labels.
+        if (maxWidth > 0) anchorGo.transform.SetAsFirstSibling();
 
         var panelGo = UiFactory.Create(world, "Panel", anchorGo.transform);
         var panel = ScreenParts.Rect(panelGo);

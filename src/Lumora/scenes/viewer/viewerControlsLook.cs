@@ -67,6 +67,9 @@ public static class viewerControlsLook
         ScreenParts.Fill(track, Palette.Track, 3).raycastTarget = false;
         var slider = NarrationSlider(world, track.transform);
 
+        var hint = ScreenParts.Label(Band(world, exploreGroup.transform, "ExploreHint", top, PlayRowHeight, 16), "", 14, Palette.MutedText);
+        display.exploreHintText = hint;
+
         display.playGroup = playGo;
         display.playGraphic = playIcon;
         display.pauseGraphic = pauseIcon;
@@ -106,6 +109,8 @@ public static class viewerControlsLook
         var band = Band(world, card, name, top, StepRowHeight, 12);
         var scroll = UiFactory.CreateScrollView(world, name + "Scroll", band.transform, vertical: false);
         ScreenParts.Rect(scroll.gameObject).Stretch();
+        // Both rows lie in the same place; only the chips of the shown row take the pointer.
+        scroll.gameObject.GetComponent<Image>()!.raycastTarget = false;
         var content = scroll.content!;
         var layout = content.gameObject.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 8;

@@ -18,6 +18,7 @@ public sealed record viewerParts(experienceViewController viewController, player
     public const int ClickableLayer = 8;
     public const int LabelCanvasOrder = -20;
     public const int ControlsCanvasOrder = -10;
+    public const float CameraBack = 1.6f;
     private static readonly Quaternion HalfTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
     public static viewerParts Build(World world, settings_SO settings, languageData_SO language, experienceAssetManager? assetManager)
@@ -27,6 +28,8 @@ public sealed record viewerParts(experienceViewController viewController, player
 
         var camera = new GameObject(world, "Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.farClipPlane = 60;
+        // Back from the experience's place, so a model about two units wide fits a phone held upright.
+        camera.transform.localPosition = new Vector3(0, 0, CameraBack);
         addLights(world);
 
         // The place faces the camera; the anchor turns the experience's location, authored in front of a
@@ -49,6 +52,8 @@ public sealed record viewerParts(experienceViewController viewController, player
 
         var interaction = new GameObject(world, "InteractionObject", slides) { layer = ClickableLayer };
         var interactionCollider = interaction.AddComponent<BoxCollider>();
+        interactionCollider.size = Vector3.Zero;
+        rig.focus = interactionCollider;
         interaction.AddComponent<arClickable>();
         var selectable = interaction.AddComponent<arSelectable>();
         var rotate = rotationParent.gameObject.AddComponent<Lumora_Gesture_Rotate>();
