@@ -1,0 +1,78 @@
+using Lumora.Content.SampleLibrary;
+using Lumora.Engine;
+using Lumora.Engine.Ui;
+using Lumora.Tests.Foundation.Support;
+using Lumora2;
+using Lumora2.scenes;
+
+namespace Lumora.Tests.Viewer;
+
+/// <summary>
+/// A headless phone with the viewer's scene parts, showing a sample experience opened from the real
+/// bundles the content packer writes (English localization, the Android files).
+/// </summary>
+public sealed class viewerRig : IDisposable
+{
+    public const string SolarSystem = "solar-system", SolarSystemTitle = "Solar System";
+    public const string Volcano = "volcano", VolcanoTitle = "Volcano";
+
+    private static readonly Lazy<string> Repository = new(() =>
+    {
+        var root = Directory.CreateTempSubdirectory("lumora-viewer-content-").FullName;
+        SampleRepository.Build(root);
+        return root;
+    });
+
+    private readonly List<AssetBundle> _bundles = new();
+
+    private viewerRig() { }
+
+    public AppTestContext app { get; } = new(750, 1334);
+    public HeadlessHost host => app.host;
+    public settings_SO settings { get; } = new();
+    public viewerParts parts { get; private set; } = null!;
+    public experienceViewController viewer => parts.viewController;
+    public experienceInstantiator slides => viewer.instantiator!;
+    public experienceData_SO experience { get; private set; } = null!;
+    public experienceLocalizationData_SO localization { get; private set; } = null!;
+
+    /// <summary>The experience's data, changed by <paramref name="edit"/> before the viewer starts with it.</summary>
+    public static async Task<viewerRig> OpenAsync(string slug, string title,
+        Action<experienceData_SO, experienceLocalizationData_SO>? edit = null, Action<settings_SO>? configure = null)
+    {
+        experienceBundleTypes.register();
+        var rig = new viewerRig();
+        var files = Path.Combine(Repository.Value, "files");
+        var main = await rig.open(Path.Combine(files, $"{slug}.main.android.lbundle"));
+        var localized = await rig.open(Path.Combine(files, $"{slug}.en.android.lbundle"));
+        rig.experience = main.LoadAsset<experienceData_SO>(title)!;
+        rig.localization = localized.LoadAsset<experienceLocalizationData_SO>($"{slug}.en")!;
+        edit?.Invoke(rig.experience, rig.localization);
+        configure?.Invoke(rig.settings);
+
+        UiSystems.Install(rig.app.world);
+        rig.parts = viewerParts.Build(rig.app.world, rig.settings, defaultLanguageRecord.Create(), null);
+        rig.viewer.testMode = true;
+        rig.viewer.currentExperience = rig.experience;
+        rig.viewer.experienceLocalizedData = rig.localization;
+        rig.host.Step();
+        rig.viewer.initiateExperienceViewController();
+        rig.host.Step();
+        return rig;
+    }
+
+    public int visibleSlide => slides.experienceModelList.IndexOf(viewer.currentSlide!);
+
+    private async Task<AssetBundle> open(string path)
+    {
+        var bundle = await AssetBundle.OpenAsync(path);
+        _bundles.Add(bundle);
+        return bundle;
+    }
+
+    public void Dispose()
+    {
+        foreach (var bundle in _bundles) bundle.Unload(true);
+        app.Dispose();
+    }
+}
