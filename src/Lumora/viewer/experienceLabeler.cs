@@ -87,6 +87,8 @@ public class experienceLabeler : Component
         startUpdating = true;
         isHapticList = MyLabels.Select(_ => false).ToList();
         foreach (var entry in MyLabels) entry.LabelsActiveState(false);
+        // A line shows with its panel; a line to a hidden panel would point at nothing.
+        for (int i = 0; i < MyLabels.Count; i++) setLine(i, false);
     }
 
     public void MyLabelsEnable(bool enable)
