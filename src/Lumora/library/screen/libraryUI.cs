@@ -33,6 +33,10 @@ public class libraryUI : Component, ITemplateLocalize
     public ScrollRect? scrollRect;
     public RectTransform? smallTitleBar;
     public RectTransform? trackTrans;
+    /// <summary>Says that the selected category has nothing to show yet.</summary>
+    public Text? emptyCategory;
+    /// <summary>The line under the title panel, shown while the page runs under it.</summary>
+    public GameObject? titleDivider;
     public float posBuffer = 200;
 
     public bool initPos = true;
@@ -73,6 +77,7 @@ public class libraryUI : Component, ITemplateLocalize
         libraryTexts.apply(LibraryHeading, language, 0, title);
         libraryTexts.apply(LibraryHeadingSmall, language, 35, title);
         libraryTexts.apply(featuredHeading, language, 20, language.labelTexts.Count > 22 ? language.getALabelText(22) : null);
+        libraryTexts.apply(emptyCategory, language, 44, language.bodyTexts.Count > 7 ? language.getAbodyText(7) : null);
     }
 
     private void listen() => scrollRect?.onValueChanged.AddListener(onScroll);
@@ -81,6 +86,7 @@ public class libraryUI : Component, ITemplateLocalize
     {
         headerBigChanged = false;
         headerSmallChanged = false;
+        titleDivider?.SetActive(false);
         show(LibraryHeadingSmall, false, 0);
         show(LibraryHeading, true, 1);
     }
@@ -103,6 +109,7 @@ public class libraryUI : Component, ITemplateLocalize
         {
             headerSmallChanged = true;
             headerBigChanged = false;
+            titleDivider?.SetActive(true);
             var tweener = Tweener.Of(world);
             show(LibraryHeadingSmall, true, LibraryHeadingSmall?.color.a ?? 0);
             fade(LibraryHeading, 0, 0.2f, Ease.OutQuart);
@@ -121,6 +128,7 @@ public class libraryUI : Component, ITemplateLocalize
         {
             headerBigChanged = true;
             headerSmallChanged = false;
+            titleDivider?.SetActive(false);
             show(LibraryHeading, true, LibraryHeading?.color.a ?? 0);
             fade(LibraryHeadingSmall, 0, 0.07f, Ease.OutQuart);
             fade(LibraryHeading, 1, 0.25f, Ease.OutQuart);

@@ -89,6 +89,7 @@ public class libraryUIConnect : Component
                 await world.waits.NextFrame();
             }
         }
+        p.emptyCategory?.gameObject.SetActive(activeExperiences.Count == 0);
     }
 
     public void deleteUIElements<T>(List<T> elements) where T : Component
@@ -110,6 +111,7 @@ public class libraryUIConnect : Component
 
     public void DeleteActiveList()
     {
+        page.emptyCategory?.gameObject.SetActive(false);
         deleteUIElements(activeExperiences);
         deleteUIElements(activeSubcategories);
     }

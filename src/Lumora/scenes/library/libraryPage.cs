@@ -36,6 +36,12 @@ public static class libraryPage
         column.childForceExpandHeight = false;
         content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
 
+        // The line along the page's clipped top edge, shown while cards run under it.
+        var divider = UiFactory.Create(world, "Divider", body.transform);
+        ScreenParts.Rect(divider).Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 1));
+        ScreenParts.Fill(divider, Palette.Separator).raycastTarget = false;
+        ui.titleDivider = divider;
+
         var refresh = Loader(world, content, scroll);
         var track = UiFactory.Create(world, "Track", content);
         track.AddComponent<LayoutElement>().preferredHeight = 0;
@@ -45,6 +51,10 @@ public static class libraryPage
         ui.featuredHeading = SectionTitle(world, featured);
         ui.featuredContentParent = CardColumn(world, "Featured", featured);
         ui.experiencesHomeParent = CardColumn(world, "HomeList", content);
+        var empty = UiFactory.Create(world, "EmptyCategory", content);
+        empty.AddComponent<LayoutElement>().preferredHeight = 96;
+        ui.emptyCategory = ScreenParts.Label(empty, "There are no experiences in this category yet.", 14, Palette.MutedText);
+        empty.SetActive(false);
         ui.experiencesContentParent = Stack(world, "SubcategoryRows", content, 12, new RectOffset(0, 0, 4, 0));
 
         TitlePanel(world, root.transform, ui, margin);

@@ -1,0 +1,126 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using Lumora2;
+using Lumora2.library;
+
+namespace Lumora.Benchmarks;
+
+/// <summary>
+/// The catalogue refresh merge on large catalogues against the nested loops it replaces, and loading a
+/// 10,000-entry library file (decrypt, parse into the store, build the views) against a bare decrypt and
+/// JSON parse of the same file, each pair in the same run.
+/// </summary>
+[MemoryDiagnoser]
+[CategoriesColumn]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+public class LibraryBenchmarks
+{
+    private const string KeyString = "Lumora-bench-key-0123456789abc";
+    private const int SubjectsPerCategory = 3;
+
+    private readonly Dictionary<int, (List<experienceDataClass> stored, List<experienceDataClass> received)> _catalogues = new();
+    private List<categoryClass> _categories = new();
+    private string _folder = "";
+    private Aes _aes = null!;
+    private libraryManager _manager = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _folder = Directory.CreateTempSubdirectory("lumora-bench-library-").FullName;
+        readWriteData.Configure(_folder, KeyString);
+        _categories = Categories(6);
+        foreach (int size in new[] { 10_000, 20_000 }) _catalogues[size] = (Catalogue(size, "2024-01-01 10:00:00"), Received(size));
+        _aes = Aes.Create();
+        _aes.Key = Encoding.UTF8.GetBytes(KeyString)[..16];
+        _manager = new libraryManager { dataPath = pathTables.load("libraryManager") };
+        _manager.library.fillData(Catalogue(10_000, "2024-01-01 10:00:00"));
+        _manager.SavelibraryToStorage();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _aes.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    [Benchmark(Baseline = true), BenchmarkCategory("Merge")]
+    public int NestedLoops10000()
+    {
+        var (stored, received) = _catalogues[10_000];
+        int changed = 0;
+        foreach (var old in stored)
+            foreach (var candidate in received)
+                if (old.id == candidate.id && old.dateCompare(candidate)) changed++;
+        return changed;
+    }
+
+    [Benchmark, BenchmarkCategory("Merge")]
+    public int UpdatesLibrary10000() => Merge(10_000);
+
+    [Benchmark, BenchmarkCategory("Merge")]
+    public int UpdatesLibrary20000() => Merge(20_000);
+
+    [Benchmark(Baseline = true), BenchmarkCategory("LoadFile")]
+    public int RawDecryptAndParse()
+    {
+        var raw = Convert.FromBase64String(File.ReadAllText(Path.Combine(_folder, appEVars.libraryFolder, appEVars.libraryDataFileName)));
+        var text = Encoding.UTF8.GetString(_aes.DecryptCbc(raw.AsSpan(16), raw.AsSpan(0, 16), PaddingMode.PKCS7));
+        using var document = JsonDocument.Parse(text);
+        return document.RootElement.GetProperty("libraryData").GetArrayLength();
+    }
+
+    [Benchmark, BenchmarkCategory("LoadFile")]
+    public int ReadLibraryFileAndCache()
+    {
+        _manager.readLibraryFromStorage();
+        _manager.cacheLibrary(_categories);
+        return _manager.library.cachedLibraryData.Count;
+    }
+
+    private int Merge(int size)
+    {
+        var (stored, received) = _catalogues[size];
+        return updateLibrary.updatesLibrary(stored, received).Count;
+    }
+
+    /// <summary>The service's answer: the same ids in another order, one in ten changed later.</summary>
+    private static List<experienceDataClass> Received(int size)
+    {
+        var received = Catalogue(size, "2024-01-01 10:00:00");
+        for (int i = 0; i < received.Count; i += 10) received[i].experience.updated_at = "2024-02-01 10:00:00";
+        received.Reverse();
+        return received;
+    }
+
+    private static List<categoryClass> Categories(int count) =>
+        Enumerable.Range(0, count).Select(c => new categoryClass($"Category {c}", c == 0 ? categoryClass.HomeCategoryId : c)
+        {
+            status = true,
+            children = Enumerable.Range(0, SubjectsPerCategory).Select(s => new subCategoryClass { id = 100 + c * SubjectsPerCategory + s, title = $"Subject {c}.{s}", status = true }).ToList(),
+        }).ToList();
+
+    private static List<experienceDataClass> Catalogue(int size, string date) =>
+        Enumerable.Range(1, size).Select(i => new experienceDataClass
+        {
+            id = i,
+            experience_id = i,
+            title = $"Experience {i}",
+            body = "A model to explore, with slides, labels on its parts, narration and a quiz.",
+            subject_id = 100 + i % (6 * SubjectsPerCategory),
+            international = i % 7 == 0,
+            updated_at = date,
+            experience = new mainExperienceDetails
+            {
+                status = true,
+                featured = i % 5 == 0,
+                updated_at = date,
+                image = new attachablesClass { id = i, file_name = $"experience-{i}.png" },
+                asset_bundles = [new attachablesClass { id = 10 * i, file_name = $"experience-{i}.android.lbundle", platform = "android", version = 1 }],
+            },
+        }).ToList();
+}
