@@ -137,8 +137,10 @@ public class experienceLabeler : Component
 
     private void showAll()
     {
+        // Labels hidden for good (no text) stay hidden.
         for (int i = 0; i < MyLabels.Count; i++)
         {
+            if (!MyLabels[i].showLabel) continue;
             setMarker(i, DotShow, true);
             setMarker(i, DotAnim, true);
             MyLabels[i].LabelPoint?.SetActive(true);
@@ -153,7 +155,7 @@ public class experienceLabeler : Component
         for (int i = 0; i < MyLabels.Count; i++)
         {
             var entry = MyLabels[i];
-            if (entry.Origin is null) continue;
+            if (entry.Origin is null || !entry.showLabel) continue;
             var originPosition = entry.Origin.transform.position;
             nearCamera = Vector3.Distance(originPosition, cameraPosition) < reach;
             if (!nearCamera)

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Lumora.Engine;
+using Lumora.Engine.Scene3D;
+using Lumora2;
+
+namespace Lumora.Tests.Viewer;
+
+/// <summary>The slides, step buttons and label switch of the viewer over real bundles.</summary>
+public sealed class viewerSlidesTests
+{
+    private static experienceUIConnect steps(viewerRig rig) => rig.viewer.stepButtons!;
+
+    private static float[] alphas(IEnumerable<slide_step_button_ui_element> row) => row.Select(b => b.stepButtonText!.color.a).ToArray();
+
+    [Fact]
+    public async Task Activating_a_learn_step_makes_only_that_learn_button_opaque()
+    {
+        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle);
+        rig.viewer.changeToExploreMode();
+        rig.viewer.clickStepSlideButton(1);
+        rig.viewer.changeToLearnMode();
+        rig.viewer.clickStepSlideButton(2);
+
+        Assert.Equal([0.5f, 0.5f, 1f], alphas(steps(rig).learnStepButtons));
+        Assert.Equal([0.5f, 1f, 0.5f], alphas(steps(rig).exploreStepButtons));
+        Assert.All(steps(rig).learnStepButtons, b => Assert.Equal(Color.Black with { a = b.stepButtonText!.color.a }, b.stepButtonText.color));
+        Assert.Equal(2, rig.visibleSlide);
+    }
+
+    [Theory]
+    [InlineData(true, false, new[] { 0, 1, 2 }, new[] { 0, 2 })]
+    [InlineData(false, true, new[] { 0, 2 }, new[] { 0, 1, 2 })]
+    [InlineData(false, false, new[] { 0, 2 }, new[] { 0, 2 })]
+    public async Task Each_row_lists_the_slides_of_its_mode_and_a_slide_in_neither_can_still_be_shown(bool explore, bool learn, int[] exploreIds, int[] learnIds)
+    {
+        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle, (data, _) =>
+        {
+            data.Models[1].isInExploreMode = explore;
+            data.Models[1].isInLearnMode = learn;
+        });
+
+        Assert.Equal(exploreIds, steps(rig).exploreStepButtons.Select(b => b.id));
+        Assert.Equal(learnIds, steps(rig).learnStepButtons.Select(b => b.id));
+        Assert.Equal("Inner planets", steps(rig).exploreStepButtons[0].stepButtonText!.text);
+        rig.viewer.changeToExploreMode();
+        Assert.All(steps(rig).exploreStepButtons, b => Assert.True(b.gameObject.activeSelf));
+        Assert.All(steps(rig).learnStepButtons, b => Assert.False(b.gameObject.activeSelf));
+        rig.viewer.clickStepSlideButton(1);
+        Assert.Equal(1, rig.visibleSlide);
+    }
+
+    [Fact]
+    public async Task Labels_switched_off_stay_off_on_every_slide_shown_afterwards()
+    {
+        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle);
+        rig.host.Step(5);
+        var firstPanels = rig.viewer.currentSlide!.GetComponent<experienceLabeler>()!.MyLabels.Select(l => l.LabelPoint!).ToList();
+        Assert.All(firstPanels, p => Assert.True(p.activeSelf));
+
+        rig.viewer.toggleLabels();
+        rig.viewer.changeToExploreMode();
+        rig.viewer.clickStepSlideButton(2);
+        rig.host.Step(5);
+
+        var labeler = rig.viewer.currentSlide!.GetComponent<experienceLabeler>()!;
+        Assert.False(labeler.ShowLables);
+        Assert.All(labeler.MyLabels, l => Assert.False(l.LabelPoint!.activeSelf));
+        Assert.All(labeler.MyLabels, l => Assert.False(l.Origin!.activeSelf));
+        Assert.All(firstPanels, p => Assert.False(p.activeSelf));
+    }
+
+    [Fact]
+    public async Task A_label_without_text_is_made_but_never_shown()
+    {
+        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle, (_, texts) => texts.experienceSlides[0].labelList[1].label = "");
+        rig.host.Step(5);
+        rig.viewer.toggleLabels();
+        rig.viewer.toggleLabels();
+        rig.host.Step(5);
+
+        var labels = rig.viewer.currentSlide!.GetComponent<experienceLabeler>()!.MyLabels;
+        Assert.Equal(rig.localization.experienceSlides.Sum(e => e.labelList.Count), rig.slides.allLabelsObjects.Count);
+        Assert.False(labels[1].isNeverShown);
+        Assert.False(labels[1].LabelPoint!.activeSelf);
+        Assert.False(labels[1].Origin!.activeSelf);
+        Assert.False(labels[1].Target!.activeSelf);
+        Assert.True(labels[0].LabelPoint!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(labelsSize.SMALL, 0.62f)]
+    [InlineData(labelsSize.LARGE, 1.62f)]
+    [InlineData((labelsSize)7, 0.73f)]
+    public async Task Every_label_object_takes_the_label_size(labelsSize size, float scale)
+    {
+        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle, configure: s => s.labelSize = size);
+
+        Assert.NotEmpty(rig.slides.allLabelsObjects);
+        Assert.All(rig.slides.allLabelsObjects, l => Assert.Equal(new Vector3(scale, scale, 1), l.transform.localScale));
+    }
+
+    [Fact]
+    public async Task An_experience_that_is_not_a_slide_experience_gets_no_slides_but_its_background()
+    {
+        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle, (data, _) => data.modelType = 2);
+
+        Assert.Empty(rig.slides.experienceModelList);
+        Assert.Empty(steps(rig).exploreStepButtons);
+        Assert.Empty(steps(rig).learnStepButtons);
+        Assert.Equal(2, rig.viewer.arController!.expType);
+        Assert.Equal(rig.experience.backgroundColor, rig.parts.camera.background.top);
+    }
+
+    [Fact]
+    public async Task Leaving_destroys_labels_and_slides_and_goes_to_the_library()
+    {
+        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle);
+        var slides = rig.slides.experienceModelList.ToList();
+        var labels = rig.slides.allLabelsObjects.ToList();
+        rig.app.world.scenes.Register(Lumora2.scenes.mainScene.Name, (_, _) => { });
+
+        rig.viewer.quitArScene();
+        rig.host.StepSeconds(0.5);
+
+        Assert.All(slides, s => Assert.True(s.isDestroyed));
+        Assert.All(labels, l => Assert.True(l.isDestroyed));
+        Assert.Equal(Lumora2.scenes.mainScene.Name, rig.app.world.scenes.activeScene.name);
+    }
+}
