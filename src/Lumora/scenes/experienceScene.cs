@@ -5,8 +5,9 @@ using Lumora.iOSUI;
 namespace Lumora2.scenes;
 
 /// <summary>
-/// Assembles the experience scene: the loading panel over the page, the modal windows, and the loading
-/// stage wired to the bundle store, which opens the chosen catalogue entry when the scene starts.
+/// Assembles the experience scene: the viewer's parts under the loading panel, the modal windows, and the
+/// loading stage wired to the bundle store, which opens the chosen catalogue entry when the scene starts
+/// and then starts the viewer.
 /// </summary>
 public static class experienceScene
 {
