@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lumora.Engine;
 using Lumora.Engine.Ui;
 
@@ -89,17 +88,16 @@ public class experienceUIElement : Component, IUIElement, ITemplateLocalize
         if (thumbImage is not null && DefaultSprite is not null) thumbImage.sprite = DefaultSprite;
     }
 
-    /// <summary>The "more" button sits at the corner where lines start; texts take the language's faces.</summary>
+    /// <summary>
+    /// In a right-to-left language the card is laid out in mirror, so the "more" button sits at the top
+    /// left and lines start at the right; texts take the language's faces.
+    /// </summary>
     public void localizePrefab(languageData_SO language, localizedTemplate_SO localizeSetting)
     {
-        if (threeDots is not null)
+        if (language.rightToLeft != _mirrored)
         {
-            var corner = (RectTransform)threeDots.transform;
-            var anchor = language.rightToLeft ? new Vector2(0, 1) : new Vector2(1, 1);
-            var offset = corner.anchoredPosition;
-            bool flip = (corner.anchorMin.X > 0.5f) != (anchor.X > 0.5f);
-            corner.anchorMin = corner.anchorMax = corner.pivot = anchor;
-            if (flip) corner.anchoredPosition = offset with { X = -offset.X };
+            mirrorChildren(transform);
+            _mirrored = language.rightToLeft;
         }
         // The wide cards' own template text is the same words as the tiles'.
         ComingSoonString = screenText.label(90);
@@ -112,6 +110,26 @@ public class experienceUIElement : Component, IUIElement, ITemplateLocalize
         libraryTexts.apply(TitleText, language, 1);
         if (typeofExperience == experienceType.home) libraryTexts.apply(BodyText, language, 23);
         libraryTexts.apply(TopTitleText, language, 2, screenText.button(3));
+    }
+
+    private bool _mirrored;
+
+    private static void mirrorChildren(Transform parent)
+    {
+        foreach (var child in parent.children)
+        {
+            if (child is RectTransform part) mirror(part);
+            mirrorChildren(child);
+        }
+    }
+
+    private static void mirror(RectTransform part)
+    {
+        var (min, max) = (part.anchorMin, part.anchorMax);
+        part.anchorMin = min with { X = 1 - max.X };
+        part.anchorMax = max with { X = 1 - min.X };
+        part.pivot = part.pivot with { X = 1 - part.pivot.X };
+        part.anchoredPosition = part.anchoredPosition with { X = -part.anchoredPosition.X };
     }
 
     private string? pictureFile => catalogueFileName.checkedName(expData.experience.image.file_name, expData.title);

@@ -36,19 +36,18 @@ public static class libraryCards
         var picture = Place(world, "Picture", root.transform, new Vector2(0, 0.5f), new Vector2(Inset, 0), new Vector2(pictureSize, pictureSize));
         (card.thumbImage, card.viewButton, card.viewGroup) = PictureButton(world, picture);
 
-        float textLeft = Inset + pictureSize + 14;
-        card.TopTitleText = TextAt(world, "TopLine", root.transform, textLeft, 40, 12, 14, 11, Palette.Accent, bold: true);
-        card.TopTitleText.characterSpacing = 0.5f;
+        // Texts stack from the top, so a title that wraps pushes the description down rather than over it.
+        var texts = UiFactory.Create(world, "Texts", root.transform);
+        ScreenParts.Rect(texts).Stretch(Inset + pictureSize + 14, Inset, 40, 14);
+        var column = texts.AddComponent<VerticalLayoutGroup>();
+        column.spacing = 4;
+        column.childControlWidth = column.childControlHeight = true;
+        column.childForceExpandWidth = true;
+        column.childForceExpandHeight = false;
+        card.TopTitleText = Line(world, "TopLine", texts.transform, 11, Palette.Accent, bold: true);
         card.TopTitleText.fontStyle = FontStyles.Bold | FontStyles.UpperCase;
-        card.TitleText = TextAt(world, "Title", root.transform, textLeft, 40, 28, home ? 22 : 44, 17, Palette.Text, bold: true);
-        if (home)
-        {
-            card.TitleText.enableWordWrapping = false;
-            card.TitleText.enableAutoSizing = true;
-            card.TitleText.fontSizeMin = 14;
-            card.TitleText.fontSizeMax = 17;
-            card.BodyText = TextAt(world, "Body", root.transform, textLeft, Inset, 54, 70, 13, Palette.MutedText);
-        }
+        card.TitleText = Line(world, "Title", texts.transform, 17, Palette.Text, bold: true);
+        if (home) card.BodyText = Line(world, "Body", texts.transform, 13, Palette.MutedText);
         card.threeDots = MoreButton(world, root.transform, new Vector2(-4, -4), disc: false);
         return card;
     }
@@ -115,6 +114,14 @@ public static class libraryCards
         var go = UiFactory.Create(world, name, parent);
         ScreenParts.Rect(go).Set(anchor, anchor, anchor, offset, size);
         return go;
+    }
+
+    private static Text Line(World world, string name, Transform parent, float size, Color colour, bool bold = false)
+    {
+        var go = UiFactory.Create(world, name, parent);
+        var label = ScreenParts.Label(go, "", size, colour, bold, HorizontalAlignment.Natural);
+        label.verticalAlignment = VerticalAlignment.Top;
+        return label;
     }
 
     /// <summary>A text band across the card between two side insets, <paramref name="top"/> units below its top.</summary>
