@@ -4,7 +4,10 @@ using Lumora.Engine.Ui;
 
 namespace Lumora2;
 
-/// <summary>The viewer's control panel of one device variant: play/pause, the mode switch, the narration slider, quiz and AR buttons.</summary>
+/// <summary>
+/// The viewer's control panel of one device variant: play/pause, the mode switch, the narration slider,
+/// quiz and AR buttons, and the lesson controls (teacher/student buttons, recording, lesson playback).
+/// </summary>
 public class experienceDisplayUIElement : Component, ITemplateLocalize
 {
     public const float NarrowArButton = 85;
@@ -21,6 +24,12 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
     public Slider? narrationSlider;
     public GameObject? quizButton;
     public RectTransform? arButtonArea;
+    public GameObject? teacherStudentButtonsGroup;
+    public GameObject? recordingGroup, recordGraphic, recordingGraphic;
+    public Text? timerText;
+    public GameObject? sidePlayPauseGroup, sidePlayGraphic, sidePauseGraphic;
+    public GameObject? lessonsGroup, lessonsGraphic, downloadGroup;
+    public Image? downloadFill;
     public Text? learnText, exploreText, labelsText;
     /// <summary>Under the steps in explore mode: the first line of the modes' explanation.</summary>
     public Text? exploreHintText;
@@ -57,6 +66,57 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
 
     public void audioSliderUpdate(float time) => narrationSlider?.SetValueWithoutNotify(time);
 
+    public void makeUIForTeachers()
+    {
+        lessonsGroup?.SetActive(true);
+        recordingGroup?.SetActive(true);
+    }
+
+    public void makeUIForStudents()
+    {
+        recordingGroup?.SetActive(false);
+        sidePlayPauseGroup?.SetActive(true);
+    }
+
+    public void makeUIForAnonymous()
+    {
+        lessonsGroup?.SetActive(false);
+        recordingGroup?.SetActive(false);
+        sidePlayPauseGroup?.SetActive(false);
+    }
+
+    public void setStateSidePlayPauseGroup(bool state) => sidePlayPauseGroup?.SetActive(state);
+
+    public void recordingGraphicsUpdate(bool state) => showOneOf(state, recordingGraphic, recordGraphic);
+
+    public void downloadGroupActiveStatus(bool state) => showOneOf(state, downloadGroup, lessonsGraphic);
+
+    public void playPauseGraphicsUpdate(bool state) => showOneOf(state, sidePauseGraphic, sidePlayGraphic);
+
+    public void timerDisplaySetState(bool state)
+    {
+        if (timerText is null) return;
+        timerText.gameObject.SetActive(state);
+        if (!state) timerText.text = "0.00";
+    }
+
+    public void timerDisplayUpdate(float time)
+    {
+        if (timerText is not null) timerText.text = time.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void downloadSliderUpdate(float value)
+    {
+        if (downloadFill is not null) downloadFill.fillAmount = value;
+    }
+
+    /// <summary>The teacher/student buttons in place of the centre play/pause group, or the other way round.</summary>
+    public void setActiveStateStudentsteacherButtonsGroup(bool state, int user)
+    {
+        teacherStudentButtonsGroup?.SetActive(state);
+        playGroup?.SetActive(!state);
+    }
+
     public void quizButtonSetState(bool state) => quizButton?.SetActive(state);
 
     public void disableArButton() => setArButtonWidth(NarrowArButton);
@@ -76,6 +136,12 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
             localizeSetting.setTextConfig(exploreHintText, font, lineEnd < 0 ? explanation : explanation[..lineEnd]);
             exploreHintText.color = colour;
         }
+    }
+
+    private static void showOneOf(bool first, GameObject? whenTrue, GameObject? whenFalse)
+    {
+        whenTrue?.SetActive(first);
+        whenFalse?.SetActive(!first);
     }
 
     private void setArButtonWidth(float width)
