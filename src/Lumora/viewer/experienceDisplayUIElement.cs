@@ -31,6 +31,7 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
     public GameObject? lessonsGroup, lessonsGraphic, downloadGroup;
     public Image? downloadFill;
     public Text? learnText, exploreText, labelsText;
+    public VectorIcon? labelsIcon;
     /// <summary>Under the steps in explore mode: the first line of the modes' explanation.</summary>
     public Text? exploreHintText;
 
@@ -115,6 +116,13 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
     {
         teacherStudentButtonsGroup?.SetActive(state);
         playGroup?.SetActive(!state);
+    }
+
+    /// <summary>The labels button in its accent while labels show, muted while they are off.</summary>
+    public void labelsButtonState(bool on)
+    {
+        if (labelsIcon is not null) labelsIcon.color = on ? Lumora2.scenes.Palette.Accent : Lumora2.scenes.Palette.MutedText;
+        if (labelsText is not null) labelsText.color = labelsText.color.WithAlpha(on ? 1f : 0.55f);
     }
 
     public void quizButtonSetState(bool state) => quizButton?.SetActive(state);

@@ -122,6 +122,7 @@ public class experienceViewController : messageLogging
     {
         isLabelsOn = !isLabelsOn;
         feedback(HapticKind.LightImpact);
+        display?.labelsButtonState(isLabelsOn);
         setLabelVisibility();
     }
 

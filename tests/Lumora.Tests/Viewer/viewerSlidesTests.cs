@@ -67,6 +67,7 @@ public sealed class viewerSlidesTests
         Assert.All(labeler.MyLabels, l => Assert.False(l.LabelPoint!.activeSelf));
         Assert.All(labeler.MyLabels, l => Assert.False(l.Origin!.activeSelf));
         Assert.All(firstPanels, p => Assert.False(p.activeSelf));
+        Assert.Equal(Lumora2.scenes.Palette.MutedText, rig.viewer.switcher!.GetExperienceDisplayUIElementDevice()!.labelsIcon!.color);
     }
 
     [Fact]

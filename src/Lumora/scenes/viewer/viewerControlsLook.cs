@@ -27,8 +27,9 @@ public static class viewerControlsLook
         var display = root.AddComponent<experienceDisplayUIElement>();
 
         var close = RoundButton(world, root.transform, "Close", IconName.Close, new Vector2(0, 1), new Vector2(Margin, -Margin));
-        var (labels, labelsText) = PillButton(world, root.transform, "Labels", IconName.Layers);
+        var (labels, labelsText, labelsIcon) = PillButton(world, root.transform, "Labels", IconName.Layers);
         display.labelsText = labelsText;
+        display.labelsIcon = labelsIcon;
 
         float cardHeight = 12 + SwitchHeight + 8 + StepRowHeight + 8 + PlayRowHeight + 14;
         var cardGo = UiFactory.Create(world, "ControlCard", root.transform);
@@ -155,7 +156,7 @@ public static class viewerControlsLook
         return go.AddComponent<Button>();
     }
 
-    private static (Button button, Text text) PillButton(World world, Transform parent, string name, IconName icon)
+    private static (Button button, Text text, VectorIcon icon) PillButton(World world, Transform parent, string name, IconName icon)
     {
         var go = UiFactory.Create(world, name, parent);
         ScreenParts.Rect(go).Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-Margin, -Margin), new Vector2(108, RoundSize));
@@ -165,7 +166,7 @@ public static class viewerControlsLook
         var textGo = UiFactory.Create(world, "Text", go.transform);
         ScreenParts.Rect(textGo).Stretch(40, 0, 12, 0);
         var text = ScreenParts.Label(textGo, name, 14, Palette.Text, bold: true, align: HorizontalAlignment.Left);
-        return (go.AddComponent<Button>(), text);
+        return (go.AddComponent<Button>(), text, iconGo.GetComponent<VectorIcon>()!);
     }
 
     private static GameObject Icon(World world, Transform parent, string name, IconName icon, Color colour, float size)
