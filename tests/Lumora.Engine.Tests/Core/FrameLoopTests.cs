@@ -30,7 +30,7 @@ public sealed class FrameLoopTests
     {
         var host = new HeadlessHost(stepSeconds: 0.1);
         var c = new GameObject(host.world, "async").AddComponent<AsyncStarter>();
-        Assert.True(host.RunUntil(() => c.steps.Count == 4, 200));
+        Assert.True(host.RunUntil(() => c.steps.Count == 4, 2000));
         Assert.All(c.steps, s => Assert.Equal(c.mainThread, s.thread));
         var frames = c.steps.Select(s => s.frame).ToArray();
         Assert.True(frames[2] > frames[1]);

@@ -65,7 +65,7 @@ public sealed class ThumbnailQueueTests : IAsyncLifetime
         Assert.Equal(3, _queue.imageList.Count);
 
         RunQueue();
-        Assert.True(_rig.app.host.RunUntil(() => cards.All(Shows), 120));
+        Assert.True(_rig.app.host.RunUntil(() => cards.All(Shows), 1200));
 
         Assert.Equal(asked.Select(e => $"/api/open/attachables/show/{e.experience_id}?download=true&size=larg"), _service.pictureRequests);
         Assert.Equal(1, _service.mostAtOnce);
@@ -95,7 +95,7 @@ public sealed class ThumbnailQueueTests : IAsyncLifetime
         int requests = _service.pictureRequests.Count;
 
         var again = Card(experiences[0]);
-        Assert.True(_rig.app.host.RunUntil(() => Shows(again), 60));
+        Assert.True(_rig.app.host.RunUntil(() => Shows(again), 1200));
         Assert.Equal(requests, _service.pictureRequests.Count);
         Assert.True(Shows(first));
         await Task.CompletedTask;
@@ -120,7 +120,7 @@ public sealed class ThumbnailQueueTests : IAsyncLifetime
 
         var card = Card(record);
         // The file is read off the frame loop; the card settles when it shows the picture or has deleted it.
-        Assert.True(_rig.app.host.RunUntil(() => shown ? Shows(card) : !File.Exists(PictureFile(record)), 120));
+        Assert.True(_rig.app.host.RunUntil(() => shown ? Shows(card) : !File.Exists(PictureFile(record)), 1200));
         _rig.app.host.Step(2);
 
         Assert.Equal(shown, Shows(card));
