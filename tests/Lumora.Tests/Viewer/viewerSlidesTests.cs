@@ -113,6 +113,39 @@ public sealed class viewerSlidesTests
     }
 
     [Fact]
+    public async Task Every_mode_change_is_announced_with_the_viewer_and_explore_ends_the_narration()
+    {
+        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle);
+        var modes = new List<ExperienceSlideMode>();
+        var listener = rig.app.NewObject("lessons").AddComponent(new eventListener { gameEvent = rig.viewer.myEvent });
+        listener.senderResponse = sender => modes.Add(sender!.GetComponent<experienceViewController>()!.mode);
+        rig.host.Step();
+        rig.viewer.startLearning();
+        rig.host.StepSeconds(0.5);
+
+        rig.viewer.changeToExploreMode();
+        rig.viewer.changeToLearnMode();
+
+        Assert.Equal([ExperienceSlideMode.EXPLORE, ExperienceSlideMode.LEARN], modes);
+        Assert.False(rig.viewer.isInPlay);
+        Assert.Null(rig.viewer.narrationPlayer!.clip);
+        Assert.False(rig.viewer.switcher!.GetExperienceDisplayUIElementDevice()!.narrationSlider!.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task The_quiz_hides_the_viewer_until_it_closes(bool open)
+    {
+        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle);
+        rig.viewer.quizStartOrDone(true);
+        if (!open) rig.viewer.quizStartOrDone(false);
+
+        Assert.Equal(!open, rig.viewer.switcher!.GetExperienceDisplayUIElementDevice()!.gameObject.activeSelf);
+        Assert.Equal(!open, rig.viewer.instantiator!.slidesParent!.gameObject.activeSelf);
+    }
+
+    [Fact]
     public async Task Leaving_destroys_labels_and_slides_and_goes_to_the_library()
     {
         using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle);
