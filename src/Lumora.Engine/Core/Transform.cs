@@ -76,10 +76,11 @@ public class Transform
         }
     }
 
+    /// <summary>World rotation: the local turn followed by the parent's, as the world matrix composes them.</summary>
     public Quaternion rotation
     {
-        get => _parent is null ? localRotation : localRotation * _parent.rotation;
-        set => localRotation = _parent is null ? value : value * Quaternion.Inverse(_parent.rotation);
+        get => _parent is null ? localRotation : Quaternion.Concatenate(localRotation, _parent.rotation);
+        set => localRotation = _parent is null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(_parent.rotation));
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);

@@ -65,6 +65,9 @@ public static class updateLibrary
     /// <summary>A date the service sent that does not parse cannot show a change: the stored record stays.</summary>
     private static bool isNewer(experienceDataClass stored, experienceDataClass received)
     {
+        // The same text is the same date, never a later one; most records of a refresh are unchanged,
+        // so this spares parsing both dates for them.
+        if (string.Equals(stored.experience.updated_at, received.experience.updated_at, StringComparison.Ordinal)) return false;
         try
         {
             return stored.dateCompare(received);
