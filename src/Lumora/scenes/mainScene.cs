@@ -16,6 +16,7 @@ public static class mainScene
     public static void Build(World world, Scene scene)
     {
         var settings = world.data.Get<settings_SO>();
+        interfaceSoundParts.Ensure(world, settings);
         var canvas = UiFactory.CreateCanvas(world, "MainCanvas");
         canvas.gameObject.AddComponent<iUILayoutBase>().canvasScaler = canvas;
         var root = canvas.transform;

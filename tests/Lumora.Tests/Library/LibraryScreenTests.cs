@@ -119,6 +119,24 @@ public sealed class LibraryScreenTests : IAsyncLifetime
         Assert.Equal(other.expData.body, details.description!.text);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_category_tap_clicks_when_the_interface_sounds_are_on(bool soundsOn)
+    {
+        OpenLibrary();
+        Built();
+        _rig.settings.toggleSound(soundsOn);
+        var player = SoundManager.instance!;
+        player.efxSource!.Stop();
+
+        Button("Life Science").button!.onClick.Invoke();
+
+        Assert.Equal(soundsOn, player.efxSource.isPlaying);
+        if (soundsOn) Assert.Same(player.Sounds[SoundManager.ClickSound], player.efxSource.clip);
+        Assert.Equal(1, Pulses(HapticKind.Selection));
+    }
+
     [Fact]
     public void The_details_window_opened_many_times_closes_once_with_one_pulse()
     {

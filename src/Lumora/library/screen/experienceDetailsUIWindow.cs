@@ -87,7 +87,7 @@ public class experienceDetailsUIWindow : Component, ITemplateLocalize
             group.TweenFade(0, AnimationSeconds).SetEase(Ease.OutBack).OnComplete(hidePanel);
         }
         else hidePanel();
-        Haptics.Of(world).Pulse(HapticKind.LightImpact);
+        userFeedback.Give(world, HapticKind.LightImpact);
     }
 
     public void localizePrefab(languageData_SO language, localizedTemplate_SO localizeSetting)

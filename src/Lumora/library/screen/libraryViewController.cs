@@ -51,7 +51,7 @@ public class libraryViewController : Component
         building = libraryRefresh(category);
         backgroundTask.forget(building, "library");
         ui.setActiveCategory(category.id);
-        Haptics.Of(world).Pulse(HapticKind.Selection);
+        userFeedback.Give(world, HapticKind.Selection);
     }
 
     /// <summary>Builds one category's lists; a cancelled build stops where it is, a category without a cached view shows nothing.</summary>
@@ -102,13 +102,13 @@ public class libraryViewController : Component
         }
         settings.currentExperience = record;
         need(sceneLoader).goToScene();
-        Haptics.Of(world).Pulse(HapticKind.MediumImpact);
+        userFeedback.Give(world, HapticKind.MediumImpact);
     }
 
     public void viewDescription(IUIElement element)
     {
         Log.Info("viewing descrciption");
-        Haptics.Of(world).Pulse(HapticKind.LightImpact);
+        userFeedback.Give(world, HapticKind.LightImpact);
         if (windowMain?.experienceDetailWindow?.current is not experienceDetailsUIWindow window) return;
         var card = (experienceUIElement)element;
         var record = card.expData;

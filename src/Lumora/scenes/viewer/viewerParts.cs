@@ -149,7 +149,7 @@ public sealed record viewerParts(experienceViewController viewController, player
         taps.mainCamera = camera;
         taps.arModelSelectable = selectable;
 
-        addSounds(world, settings);
+        interfaceSoundParts.Ensure(world, settings);
         return new viewerParts(controller, taps, camera, [labelCanvas.gameObject, controlsCanvas.gameObject]);
     }
 
@@ -178,17 +178,5 @@ public sealed record viewerParts(experienceViewController viewController, player
         float dot = Vector3.Dot(Vector3.UnitZ, direction);
         if (axis.LengthSquared() < 1e-8f) return dot > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(dot, -1, 1)));
-    }
-
-    /// <summary>The application's one interface sound player, made with the first viewer.</summary>
-    private static void addSounds(World world, settings_SO settings)
-    {
-        if (SoundManager.instance is { isAlive: true } existing && existing.world == world) return;
-        var go = new GameObject(world, "SoundManager");
-        var sounds = go.AddComponent<SoundManager>();
-        sounds.efxSource = go.AddComponent<AudioSource>();
-        sounds.musicSource = go.AddComponent<AudioSource>();
-        sounds.Sounds = interfaceSounds.All();
-        sounds.settings = settings;
     }
 }

@@ -1,0 +1,19 @@
+using Lumora.Engine;
+using Lumora.Engine.Audio;
+
+namespace Lumora2.scenes;
+
+/// <summary>The application's one interface sound player, made by the first scene that needs it and kept.</summary>
+public static class interfaceSoundParts
+{
+    public static void Ensure(World world, settings_SO settings)
+    {
+        if (SoundManager.instance is { isAlive: true } existing && existing.world == world) return;
+        var go = new GameObject(world, "SoundManager");
+        var sounds = go.AddComponent<SoundManager>();
+        sounds.efxSource = go.AddComponent<AudioSource>();
+        sounds.musicSource = go.AddComponent<AudioSource>();
+        sounds.Sounds = interfaceSounds.All();
+        sounds.settings = settings;
+    }
+}
