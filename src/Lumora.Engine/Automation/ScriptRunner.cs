@@ -164,7 +164,7 @@ public sealed class ScriptRunner : IFrameSystem
                 break;
             }
             case "dump-ui":
-                WriteDump(c.argument, UiInspector.VisibleElements(world));
+                WriteDump(c.argument, UiProbe.VisibleElements(world));
                 break;
             case "quit":
                 break;
@@ -183,7 +183,7 @@ public sealed class ScriptRunner : IFrameSystem
         double deadline = world.time.time + FindTimeoutSeconds;
         while (true)
         {
-            foreach (var element in UiInspector.VisibleElements(world))
+            foreach (var element in UiProbe.VisibleElements(world))
                 if (match(element)) { found(element); yield break; }
             if (world.time.time >= deadline)
                 throw new ScriptException($"no visible element {(c.name == "tap-name" ? "named" : "showing")} '{c.argument}' within {FindTimeoutSeconds} s");

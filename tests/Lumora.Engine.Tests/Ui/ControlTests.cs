@@ -187,7 +187,7 @@ public class ControlTests
 
         ui.host.Tap(UiTestKit.Center(dropdown.rectTransform));
         Assert.True(dropdown.isExpanded);
-        var oman = Assert.Single(UiInspector.VisibleElements(ui.world), e => e.text == "Oman" && e.kinds.Contains("Button"));
+        var oman = Assert.Single(UiProbe.VisibleElements(ui.world), e => e.text == "Oman" && e.kinds.Contains("Button"));
         Assert.True(oman.interactable);
         Assert.True(oman.rect.y >= dropdown.rectTransform.screenRect.yMax, "the list opens below the control");
         ui.host.Tap(oman.rect.center);

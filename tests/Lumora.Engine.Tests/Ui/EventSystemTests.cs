@@ -161,7 +161,7 @@ public class EventSystemTests
         label.gameObject.AddComponent<Text>().text = "<font=English>OK</font>";
         ui.AddBox("Hidden", new(10, -100), new(100, 40)).gameObject.AddComponent<CanvasGroup>().alpha = 0;
 
-        var found = UiInspector.VisibleElements(ui.world);
+        var found = UiProbe.VisibleElements(ui.world);
         var ok = Assert.Single(found, e => e.path == "Canvas/Ok");
         Assert.Equal("OK", ok.text);
         Assert.Contains("Button", ok.kinds);
@@ -174,6 +174,6 @@ public class EventSystemTests
         var bg = ui.Add("Background", blocker.transform);
         bg.Stretch();
         bg.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.4f);
-        Assert.False(Assert.Single(UiInspector.VisibleElements(ui.world), e => e.path == "Canvas/Ok").interactable);
+        Assert.False(Assert.Single(UiProbe.VisibleElements(ui.world), e => e.path == "Canvas/Ok").interactable);
     }
 }

@@ -58,7 +58,7 @@ internal static class RichText
         return spans;
     }
 
-    /// <summary>Text without its tags, as a screen reader or the UI inspector would show it.</summary>
+    /// <summary>Text without its tags, as a screen reader or the UI probe would show it.</summary>
     public static string Plain(string text) => string.Concat(Parse(text, rich: true).Select(s => s.text));
 
     private static bool TryTag(string text, int start, out string tag, out int end)

@@ -4,7 +4,7 @@ namespace Lumora.Engine.Ui;
 public readonly record struct UiElementInfo(string path, string[] kinds, string? text, RectF rect, bool interactable);
 
 /// <summary>Lists what is on screen, for automation (tap by text or name, UI dumps) and tests.</summary>
-public static class UiInspector
+public static class UiProbe
 {
     public static List<UiElementInfo> VisibleElements(World world)
     {
