@@ -28,7 +28,8 @@ public class labelElement : Component, ITemplateLocalize
     public int labelLanguageID;
     /// <summary>
     /// The widest the panel may be (0: no limit). A wider text wraps and the panel grows by its wrapped
-    /// lines; description panels use it, since a sentence on one line is wider than a phone.
+    /// lines; description panels use it, since a sentence on one line is wider than a phone. A panel
+    /// with a limit takes its height from its wrapped text.
     /// </summary>
     public float maxWidth;
 
@@ -47,9 +48,11 @@ public class labelElement : Component, ITemplateLocalize
         float width = padding.x + padding.y + charWidth * layout.maxChars;
         float height = padding.width + padding.height + charHeight * layout.lineCount;
         if (label is not null) label.text = layout.shownText;
-        if (maxWidth > 0 && width > maxWidth && label is not null)
+        if (maxWidth > 0 && label is not null)
         {
-            width = maxWidth;
+            // A wrapping panel is as tall as its text laid out at the panel's inner width, however many
+            // lines the wrap makes.
+            width = MathF.Min(width, maxWidth);
             height = padding.width + padding.height + label.GetPreferredHeight(textWidth(width));
         }
         if (labelCanvas is not null) labelCanvas.sizeDelta = new Vector2(width, height);

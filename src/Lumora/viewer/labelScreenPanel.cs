@@ -17,6 +17,11 @@ public class labelScreenPanel : Component
     public RectTransform? anchor;
     /// <summary>The child that carries the panel's collider; it takes the world size of one canvas unit.</summary>
     public Transform? hitArea;
+    /// <summary>
+    /// Keeps the panel inside the screen and moves it up, off the panels drawn over it on the same
+    /// canvas (the labels over a description), so none of its text is hidden.
+    /// </summary>
+    public bool keepClear;
 
     protected override void OnEnable() => place();
 
@@ -41,11 +46,55 @@ public class labelScreenPanel : Component
         anchor.anchoredPosition = new Vector2(screenPoint.X, world.screen.height - screenPoint.Y) / canvasScale;
         var scale = transform.localScale;
         anchor.localScale = new Vector3(scale.X, scale.Y, 1);
+        var shift = keepClear ? clearShift() : Vector2.Zero;
+        anchor.anchoredPosition += shift;
         if (hitArea is null) return;
         float perPixel = 2 * screenPoint.Z * MathF.Tan(view.fieldOfView * MathF.PI / 360f) / view.pixelRect.height;
         float perUnit = perPixel * canvasScale;
         hitArea.localScale = new Vector3(perUnit, perUnit, perUnit);
         var offset = anchor.childCount > 0 && anchor.GetChild(0) is RectTransform panel ? panel.anchoredPosition : Vector2.Zero;
+        if (scale.X != 0 && scale.Y != 0) offset += shift / new Vector2(scale.X, scale.Y);
         hitArea.localPosition = new Vector3(offset * perUnit, 0);
+    }
+
+    /// <summary>The panel's rectangle on the canvas (y up) with the anchor moved by <paramref name="shift"/>.</summary>
+    private static UiRect? panelRect(RectTransform at, Vector2 shift)
+    {
+        if (at.childCount == 0 || at.GetChild(0) is not RectTransform panel) return null;
+        var scale = new Vector2(at.localScale.X, at.localScale.Y);
+        var size = panel.sizeDelta * scale;
+        var center = at.anchoredPosition + shift + panel.anchoredPosition * scale;
+        return new UiRect(center.X - size.X / 2, center.Y - size.Y / 2, size.X, size.Y);
+    }
+
+    private static bool overlaps(UiRect a, UiRect b) =>
+        a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
+
+    /// <summary>How far the anchor moves so the panel is clear of the panels over it and inside the canvas.</summary>
+    private Vector2 clearShift()
+    {
+        var self = anchor!;
+        if (panelRect(self, Vector2.Zero) is not { } rect || self.parent is not RectTransform canvas) return Vector2.Zero;
+        var shift = Vector2.Zero;
+        int index = self.GetSiblingIndex();
+        var over = new List<UiRect>();
+        for (int i = index + 1; i < canvas.childCount; i++)
+            if (canvas.GetChild(i) is RectTransform other && other.gameObject.activeInHierarchy && panelRect(other, Vector2.Zero) is { } r)
+                over.Add(r);
+        // Up past each covering panel in turn (away from the model under it), until none covers it.
+        for (int pass = 0; pass <= over.Count; pass++)
+        {
+            var moved = panelRect(self, shift)!.Value;
+            float lift = 0;
+            foreach (var r in over)
+                if (overlaps(moved, r)) lift = MathF.Max(lift, r.y + r.height - moved.y);
+            if (lift <= 0) break;
+            shift.Y += lift;
+        }
+        var area = canvas.rect;
+        var at = panelRect(self, shift)!.Value;
+        if (at.width <= area.width) shift.X += MathF.Max(0, -at.x) - MathF.Max(0, at.x + at.width - area.width);
+        if (at.height <= area.height) shift.Y += MathF.Max(0, -at.y) - MathF.Max(0, at.y + at.height - area.height);
+        return shift;
     }
 }

@@ -45,7 +45,7 @@ public static class labelPanelLook
         var hit = new GameObject(world, "Hit", go.transform) { layer = clickableLayer };
         var collider = hit.AddComponent<BoxCollider>();
         go.AddComponent(new labelElement { labelCanvas = panel, label = text, bCollider = collider, maxWidth = maxWidth });
-        go.AddComponent(new labelScreenPanel { anchor = anchor, hitArea = hit.transform });
+        go.AddComponent(new labelScreenPanel { anchor = anchor, hitArea = hit.transform, keepClear = maxWidth > 0 });
         go.AddComponent<clickable>().myInteractionType = interactionType.LABEL;
         return go;
     }
