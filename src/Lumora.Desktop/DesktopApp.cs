@@ -67,7 +67,12 @@ internal static class DesktopApp
         }
         else
         {
-            window = new RaylibHost(new RaylibHostOptions { width = settings.windowWidth, height = settings.windowHeight });
+            window = new RaylibHost(new RaylibHostOptions
+            {
+                width = settings.windowWidth,
+                height = settings.windowHeight,
+                supersampling = DeveloperSupersampling() ?? 2,
+            });
             world = new World();
             world.screen.SetSize(settings.windowWidth, settings.windowHeight);
             host = new WindowWorld(window, world);
@@ -90,10 +95,53 @@ internal static class DesktopApp
             world.AddSystem(script);
         }
 
-        if (window is not null) window.Run(world);
+        bool reportFrames = window is not null && Environment.GetEnvironmentVariable("LUMORA_FRAME_TIMES") == "1";
+        var intervals = new FrameIntervals();
+        if (reportFrames) world.AddSystem(intervals);
+        if (window is not null)
+        {
+            window.Run(world);
+            if (reportFrames) ReportFrameTimes(window.frameTimes, intervals);
+        }
         else headless!.RunUntil(() => world.quitRequested, int.MaxValue);
         world.Quit();
         return script?.exitCode ?? 0;
+    }
+
+    /// <summary>A developer's choice of the 3D views' supersampling (LUMORA_SUPERSAMPLING, 1 to 4), if any.</summary>
+    private static float? DeveloperSupersampling() =>
+        float.TryParse(Environment.GetEnvironmentVariable("LUMORA_SUPERSAMPLING"), System.Globalization.NumberStyles.Float,
+            System.Globalization.CultureInfo.InvariantCulture, out var value) && value >= 1 && value <= 4 ? value : null;
+
+    /// <summary>For developers (LUMORA_FRAME_TIMES=1): the work time of the window's last frames, median and 99th percentile.</summary>
+    private static void ReportFrameTimes(FrameTimeProbe probe, FrameIntervals intervals)
+    {
+        Report("frame work time", probe.ToArray().Select(t => t.TotalMilliseconds));
+        Report("frame interval", intervals.milliseconds);
+    }
+
+    private static void Report(string what, IEnumerable<double> values)
+    {
+        var ms = values.Order().ToArray();
+        if (ms.Length == 0) return;
+        double at(double q) => ms[Math.Min(ms.Length - 1, (int)Math.Ceiling(q * ms.Length) - 1)];
+        Console.Out.WriteLine(System.FormattableString.Invariant(
+            $"{what} over the last {ms.Length} frames: median {at(0.5):F2} ms, p99 {at(0.99):F2} ms, max {ms[^1]:F2} ms"));
+    }
+
+    /// <summary>The time between the last frames, as the world's clock saw it.</summary>
+    private sealed class FrameIntervals : IFrameSystem
+    {
+        private readonly Queue<double> _last = new();
+        public FramePhase phase => FramePhase.Late;
+        public int order => int.MaxValue;
+        public IEnumerable<double> milliseconds => _last;
+
+        public void Tick(World world)
+        {
+            _last.Enqueue(world.time.deltaTime * 1000.0);
+            if (_last.Count > FrameTimeProbe.Capacity) _last.Dequeue();
+        }
     }
 
     private static async Task<RunningService> StartEmbeddedServiceAsync(DesktopSettings settings, FileLoggerProvider fileLog)

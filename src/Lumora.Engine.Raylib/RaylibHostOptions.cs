@@ -15,4 +15,9 @@ public sealed record RaylibHostOptions
     /// </summary>
     public bool msaa { get; init; }
     public bool vsync { get; init; } = true;
+    /// <summary>
+    /// Samples per pixel along each axis of the off-screen 3D views (1 to 4, fractions allowed): 2
+    /// smooths edges, lower values draw fewer pixels.
+    /// </summary>
+    public float supersampling { get; init; } = 2;
 }

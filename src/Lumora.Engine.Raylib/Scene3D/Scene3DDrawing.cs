@@ -8,10 +8,10 @@ namespace Lumora.Engine.Raylib.Scene3D;
 /// </summary>
 public static class Scene3DDrawing
 {
-    /// <param name="supersampling">Samples per pixel along each axis: 2 smooths edges, 1 is cheapest.</param>
-    public static void Install(RaylibHost host, int supersampling = 2) => InstallRenderer(host, supersampling);
+    /// <param name="supersampling">Samples per pixel along each axis (1 to 4): 2 smooths edges, 1 is cheapest.</param>
+    public static void Install(RaylibHost host, float supersampling = 2) => InstallRenderer(host, supersampling);
 
-    internal static Scene3DRenderer InstallRenderer(RaylibHost host, int supersampling)
+    internal static Scene3DRenderer InstallRenderer(RaylibHost host, float supersampling)
     {
         var renderer = new Scene3DRenderer(() => host.currentClip) { supersampling = supersampling };
         host.RegisterCustomDrawer(typeof(Scene3DFrame), renderer.Draw);

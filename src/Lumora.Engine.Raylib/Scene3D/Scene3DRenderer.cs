@@ -31,8 +31,8 @@ internal sealed class Scene3DRenderer : IDisposable
 
     public Scene3DRenderer(Func<RectF?> clip) => _clip = clip;
 
-    /// <summary>2 draws four samples per pixel; 1 draws at window size.</summary>
-    public int supersampling = 2;
+    /// <summary>Samples per pixel along each axis, 1 to 4: 2 draws four samples per pixel, 1.5 about two, 1 draws at window size.</summary>
+    public float supersampling = 2;
 
     public int meshCount => _meshes.count;
 
@@ -87,8 +87,8 @@ internal sealed class Scene3DRenderer : IDisposable
 
     private RenderTexture2D Render(Scene3DFrame frame, int width, int height)
     {
-        int scale = Math.Clamp(supersampling, 1, 4);
-        var view = _views.Get(width * scale, height * scale);
+        float scale = Math.Clamp(supersampling, 1f, 4f);
+        var view = _views.Get((int)MathF.Round(width * scale), (int)MathF.Round(height * scale));
         var clip = _clip();
         if (clip is not null) Rlgl.DisableScissorTest();
 
