@@ -99,7 +99,10 @@ public sealed class RecordFileFormatTests : IDisposable
     [Fact]
     public void A_file_written_with_another_key_raises()
     {
-        readWriteData.WriteFileToDisk(KnownText, false, "lcg", "other.dtm");
+        // The fixed file, not a fresh write: with a random IV about one read in 256 under a wrong key
+        // ends in valid padding by chance, which no unauthenticated CBC format can rule out.
+        Directory.CreateDirectory(readWriteData.GetPath("lcg"));
+        File.WriteAllText(readWriteData.GetPath("lcg", "other.dtm"), KnownFile);
         readWriteData.Configure(_app.dataFolder, "Another-key-string-0123456789x");
         Assert.ThrowsAny<CryptographicException>(() => readWriteData.ReadFileFromDisk("lcg", "other.dtm"));
     }
