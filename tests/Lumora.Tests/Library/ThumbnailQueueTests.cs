@@ -59,10 +59,17 @@ public sealed class ThumbnailQueueTests : IAsyncLifetime
     public async Task Three_cards_get_their_pictures_in_the_order_they_asked_one_request_at_a_time()
     {
         var asked = experiences.Take(3).ToList();
-        var cards = asked.Select(Card).ToList();
+        // Made inside a frame, so the downloads' continuations come back to the frame loop and the queue
+        // cannot move before the next frame: what is counted here is what the three cards asked for.
+        int queued = 0;
+        var cards = await _rig.app.Run(() =>
+        {
+            var made = asked.Select(Card).ToList();
+            queued = _queue.imageList.Count;
+            return Task.FromResult(made);
+        });
+        Assert.Equal(3, queued);
         Assert.All(cards, c => Assert.Same(_default, c.thumbImage!.sprite));
-        _rig.app.host.Step(2);
-        Assert.Equal(3, _queue.imageList.Count);
 
         RunQueue();
         Assert.True(_rig.app.host.RunUntil(() => cards.All(Shows), 1200));
@@ -70,7 +77,6 @@ public sealed class ThumbnailQueueTests : IAsyncLifetime
         Assert.Equal(asked.Select(e => $"/api/open/attachables/show/{e.experience_id}?download=true&size=larg"), _service.pictureRequests);
         Assert.Equal(1, _service.mostAtOnce);
         Assert.All(asked, e => Assert.True(File.Exists(PictureFile(e))));
-        await Task.CompletedTask;
     }
 
     [Fact]
