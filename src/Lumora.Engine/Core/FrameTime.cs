@@ -5,7 +5,6 @@ public sealed class FrameTime
 {
     /// <summary>Seconds since the previous frame, capped so a stall does not make animations jump.</summary>
     public float deltaTime { get; internal set; }
-    public float unscaledDeltaTime => deltaTime;
     /// <summary>Seconds since the world started, summed from the frame steps.</summary>
     public double time { get; internal set; }
     public long frameCount { get; internal set; }

@@ -43,8 +43,6 @@ public sealed class SceneManager
         _survivors.Add(root);
     }
 
-    public bool isSwitchPending => _pending is not null;
-
     internal void ApplyPendingSwitch()
     {
         if (_pending is null) return;
