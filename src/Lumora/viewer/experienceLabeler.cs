@@ -203,7 +203,8 @@ public class experienceLabeler : Component
             if (lineList[i] is not { } line) continue;
             line.width = width;
             line.SetPosition(0, entry.Origin.transform.position);
-            line.SetPosition(1, entry.LabelPoint.transform.position);
+            // The line ends where the panel is shown, which is off its point when it slid in from an edge.
+            line.SetPosition(1, entry.LabelPoint.GetComponent<labelScreenPanel>()?.shownPosition() ?? entry.LabelPoint.transform.position);
         }
     }
 

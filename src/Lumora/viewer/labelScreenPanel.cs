@@ -8,7 +8,9 @@ namespace Lumora2;
 /// <summary>
 /// Shows a panel object's interface on the screen-space label canvas where the object appears in the
 /// camera's view, at the object's scale, and keeps its touch collider the size the panel looks in the
-/// world. The interface is shown exactly while the object is active and in front of the camera.
+/// world. The interface is shown exactly while the object is active and in front of the camera, and
+/// never runs past the window's edges: near an edge it slides inwards, and <see cref="shownPosition"/>
+/// tells where it then stands in the world, so its line can end at it.
 /// </summary>
 public class labelScreenPanel : Component
 {
@@ -18,10 +20,17 @@ public class labelScreenPanel : Component
     /// <summary>The child that carries the panel's collider; it takes the world size of one canvas unit.</summary>
     public Transform? hitArea;
     /// <summary>
-    /// Keeps the panel inside the screen and moves it up, off the panels drawn over it on the same
-    /// canvas (the labels over a description), so none of its text is hidden.
+    /// Moves the panel up, off the panels drawn over it on the same canvas (the labels over a
+    /// description), so none of its text is hidden.
     /// </summary>
     public bool keepClear;
+
+    /// <summary>Canvas units kept between a panel and the window's edges when it has the room.</summary>
+    public const float EdgeMargin = 6f;
+
+    private static readonly UiRect[] NoPanels = [];
+    /// <summary>How far the anchor was last moved from where the object appears (canvas units, y up).</summary>
+    private Vector2 _shift;
 
     protected override void OnEnable() => place();
 
@@ -36,6 +45,7 @@ public class labelScreenPanel : Component
 
     private void place()
     {
+        _shift = Vector2.Zero;
         if (anchor is null || anchor.gameObject.isDestroyed) return;
         if (camera is not { isAlive: true } view) { anchor.gameObject.SetActive(false); return; }
         var screenPoint = view.WorldToScreenPoint(transform.position);
@@ -46,7 +56,7 @@ public class labelScreenPanel : Component
         anchor.anchoredPosition = new Vector2(screenPoint.X, world.screen.height - screenPoint.Y) / canvasScale;
         var scale = transform.localScale;
         anchor.localScale = new Vector3(scale.X, scale.Y, 1);
-        var shift = keepClear ? clearShift() : Vector2.Zero;
+        var shift = _shift = clearShift();
         anchor.anchoredPosition += shift;
         if (hitArea is null) return;
         float perPixel = 2 * screenPoint.Z * MathF.Tan(view.fieldOfView * MathF.PI / 360f) / view.pixelRect.height;
@@ -70,19 +80,32 @@ public class labelScreenPanel : Component
     private static bool overlaps(UiRect a, UiRect b) =>
         a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
 
-    /// <summary>How far the anchor moves so the panel is clear of the panels over it and inside the canvas.</summary>
+    /// <summary>
+    /// The world point at the panel's depth under where its anchor is shown: its own position unless the
+    /// panel slid in from an edge (or off a panel over it).
+    /// </summary>
+    public Vector3 shownPosition()
+    {
+        if (!gameObject.activeInHierarchy) return transform.position;
+        place();
+        if (_shift == Vector2.Zero || camera is not { isAlive: true } view) return transform.position;
+        var screenPoint = view.WorldToScreenPoint(transform.position);
+        float canvasScale = anchor!.gameObject.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
+        var shown = new Vector2(screenPoint.X, screenPoint.Y) + new Vector2(_shift.X, -_shift.Y) * canvasScale;
+        var ray = view.ScreenPointToRay(shown);
+        float along = Vector3.Dot(ray.direction, view.viewDirection);
+        return along <= 1e-6f ? transform.position : ray.origin + ray.direction * (screenPoint.Z / along);
+    }
+
+    /// <summary>How far the anchor moves so the panel is inside the canvas and, when asked, clear of the panels over it.</summary>
     private Vector2 clearShift()
     {
         var self = anchor!;
-        if (panelRect(self, Vector2.Zero) is not { } rect || self.parent is not RectTransform canvas) return Vector2.Zero;
+        if (panelRect(self, Vector2.Zero) is null || self.parent is not RectTransform canvas) return Vector2.Zero;
         var shift = Vector2.Zero;
-        int index = self.GetSiblingIndex();
-        var over = new List<UiRect>();
-        for (int i = index + 1; i < canvas.childCount; i++)
-            if (canvas.GetChild(i) is RectTransform other && other.gameObject.activeInHierarchy && panelRect(other, Vector2.Zero) is { } r)
-                over.Add(r);
+        var over = keepClear ? panelsOver(self, canvas) : NoPanels;
         // Up past each covering panel in turn (away from the model under it), until none covers it.
-        for (int pass = 0; pass <= over.Count; pass++)
+        for (int pass = 0; pass <= over.Length; pass++)
         {
             var moved = panelRect(self, shift)!.Value;
             float lift = 0;
@@ -93,8 +116,25 @@ public class labelScreenPanel : Component
         }
         var area = canvas.rect;
         var at = panelRect(self, shift)!.Value;
-        if (at.width <= area.width) shift.X += MathF.Max(0, -at.x) - MathF.Max(0, at.x + at.width - area.width);
-        if (at.height <= area.height) shift.Y += MathF.Max(0, -at.y) - MathF.Max(0, at.y + at.height - area.height);
+        shift.X += inwards(at.x, at.width, area.width);
+        shift.Y += inwards(at.y, at.height, area.height);
         return shift;
+    }
+
+    private static UiRect[] panelsOver(RectTransform self, RectTransform canvas)
+    {
+        var over = new List<UiRect>();
+        for (int i = self.GetSiblingIndex() + 1; i < canvas.childCount; i++)
+            if (canvas.GetChild(i) is RectTransform other && other.gameObject.activeInHierarchy && panelRect(other, Vector2.Zero) is { } r)
+                over.Add(r);
+        return over.ToArray();
+    }
+
+    /// <summary>The move along one axis that brings a span inside [0, length], with the margin where it fits.</summary>
+    private static float inwards(float start, float size, float length)
+    {
+        if (size > length) return 0;
+        float margin = MathF.Min(EdgeMargin, (length - size) / 2);
+        return MathF.Max(0, margin - start) - MathF.Max(0, start + size - (length - margin));
     }
 }

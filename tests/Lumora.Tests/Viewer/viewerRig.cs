@@ -25,9 +25,17 @@ public sealed class viewerRig : IDisposable
 
     private readonly List<AssetBundle> _bundles = new();
 
-    private viewerRig() { }
+    private viewerRig(int width, int height)
+    {
+        app = new AppTestContext(width, height);
+        // The device profile the boot gives the settings for this window.
+        var device = app.NewObject("device").AddComponent<deviceManager>();
+        device.setDeviceDetailsToSettings();
+        settings.device = device.device;
+        settings.canvasScaleFactor = device.canvasScaleFactor;
+    }
 
-    public AppTestContext app { get; } = new(750, 1334);
+    public AppTestContext app { get; }
     public HeadlessHost host => app.host;
     public settings_SO settings { get; } = new();
     public viewerParts parts { get; private set; } = null!;
@@ -38,10 +46,11 @@ public sealed class viewerRig : IDisposable
 
     /// <summary>The experience's data, changed by <paramref name="edit"/> before the viewer starts with it.</summary>
     public static async Task<viewerRig> OpenAsync(string slug, string title,
-        Action<experienceData_SO, experienceLocalizationData_SO>? edit = null, Action<settings_SO>? configure = null)
+        Action<experienceData_SO, experienceLocalizationData_SO>? edit = null, Action<settings_SO>? configure = null,
+        int width = 750, int height = 1334)
     {
         experienceBundleTypes.register();
-        var rig = new viewerRig();
+        var rig = new viewerRig(width, height);
         var files = Path.Combine(Repository.Value, "files");
         var main = await rig.open(Path.Combine(files, $"{slug}.main.android.lbundle"));
         var localized = await rig.open(Path.Combine(files, $"{slug}.en.android.lbundle"));

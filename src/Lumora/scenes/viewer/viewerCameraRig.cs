@@ -1,21 +1,30 @@
+using System.Numerics;
 using Lumora.Engine;
 using Lumora.Engine.Scene3D;
+using Lumora.Engine.Ui;
 
 namespace Lumora2.scenes;
 
 /// <summary>
-/// Frames the model for the window's shape: a field of view wide enough for it on a narrow phone, and a
-/// downward look that puts the middle of the visible slide (its collider) in the space between the top
-/// buttons and the control card, turning there smoothly when the slide changes.
+/// Frames the visible slide for the window's shape: the model and the point of every label it can show,
+/// with room for the label's panel, fit between the top buttons and the control card, the view turning
+/// and widening there smoothly when the slide changes. The slide is framed as it stands before the user turns or scales it, so a
+/// gesture moves the model in a steady view instead of making the view breathe.
 /// </summary>
 public class viewerCameraRig : Component
 {
-    /// <summary>Horizontal field of view (degrees) the view keeps at least, up to <see cref="MaxVerticalFov"/>.</summary>
+    /// <summary>Horizontal field of view (degrees) the view keeps at least.</summary>
     public const float HorizontalFov = 36f;
     public const float MinVerticalFov = 40f;
-    public const float MaxVerticalFov = 62f;
-    /// <summary>Where the place appears, from the middle of the view upwards (-1 to 1).</summary>
-    public const float PlaceHeight = 0.16f;
+    /// <summary>Beyond this the model would look small and stretched at the window's edges.</summary>
+    public const float MaxVerticalFov = 70f;
+    /// <summary>
+    /// The share of a label panel's width framed beside its point; a panel that still reaches a window
+    /// edge slides inwards, which keeps the model large on a narrow phone.
+    /// </summary>
+    public const float PanelWidthFramed = 0.5f;
+    /// <summary>Canvas units kept free between a panel and the window's edges or the controls.</summary>
+    public const float EdgeMargin = 8f;
     public const float TurnRate = 6f;
 
     public Camera? view;
@@ -23,25 +32,90 @@ public class viewerCameraRig : Component
     public Transform? place;
     /// <summary>The collider sized to the visible slide.</summary>
     public BoxCollider? focus;
+    /// <summary>The parent of the slides; the active one with a label controller is framed with its labels.</summary>
+    public Transform? slides;
+    /// <summary>The node the user's turn and scale act under, and the one those gestures act on.</summary>
+    public Transform? restFrame, gestureFrame;
+    /// <summary>The controls drawn over the view; the free band lies between those at the top and those at the bottom.</summary>
+    public List<RectTransform> covers = new();
 
     private float? _pitch;
+    private float _fieldOfView;
+    private readonly List<framedPoint> _points = new();
 
     protected override void LateUpdate() => frame(world.time.deltaTime);
 
     public void frame(float deltaTime)
     {
         if (view is null || place is null) return;
-        float halfHorizontal = HorizontalFov * MathF.PI / 360f;
-        float vertical = 2 * MathF.Atan(MathF.Tan(halfHorizontal) / MathF.Max(view.aspect, 0.01f)) * 180f / MathF.PI;
-        view.fieldOfView = Math.Clamp(vertical, MinVerticalFov, MaxVerticalFov);
-        var target = focus is { size.X: > 0 } sized ? sized.transform.TransformPoint(sized.center) : place.position;
-        var toPlace = target - view.transform.position;
-        float down = MathF.Atan2(-toPlace.Y, MathF.Sqrt(toPlace.X * toPlace.X + toPlace.Z * toPlace.Z));
-        float lift = MathF.Atan(PlaceHeight * MathF.Tan(view.fieldOfView * MathF.PI / 360f));
-        float aim = down + lift;
-        float pitch = _pitch is { } current ? current + (aim - current) * (1 - MathF.Exp(-TurnRate * deltaTime)) : aim;
-        _pitch = pitch;
-        float yaw = MathF.Atan2(-toPlace.X, -toPlace.Z);
-        view.transform.localRotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(yaw, -pitch, 0);
+        var eye = view.transform.position;
+        var centre = focus is { size.X: > 0 } sized ? atRest(sized.transform.TransformPoint(sized.center)) : place.position;
+        var toCentre = centre - eye;
+        float yaw = MathF.Atan2(-toCentre.X, -toCentre.Z);
+        float down = MathF.Atan2(-toCentre.Y, MathF.Sqrt(toCentre.X * toCentre.X + toCentre.Z * toCentre.Z));
+        collectPoints(centre);
+        var screen = new Vector2(view.pixelRect.width, view.pixelRect.height);
+        var (bottom, top) = freeBand(screen.Y);
+        float scale = canvasScale();
+        var aim = viewFraming.Fit(eye, yaw, _pitch ?? down, _points, screen, bottom, top, EdgeMargin * scale,
+            HorizontalFov, MinVerticalFov, MaxVerticalFov);
+        float follow = _pitch is null ? 1 : 1 - MathF.Exp(-TurnRate * deltaTime);
+        _pitch = _pitch is { } pitch ? pitch + (aim.pitch - pitch) * follow : aim.pitch;
+        _fieldOfView += (aim.verticalFov - _fieldOfView) * follow;
+        view.fieldOfView = _fieldOfView;
+        view.transform.localRotation = Quaternion.CreateFromYawPitchRoll(yaw, -_pitch.Value, 0);
     }
+
+    /// <summary>Where a point under the gesture node would be with the model neither turned nor scaled.</summary>
+    private Vector3 atRest(Vector3 worldPoint) =>
+        restFrame is null || gestureFrame is null ? worldPoint : restFrame.TransformPoint(gestureFrame.InverseTransformPoint(worldPoint));
+
+    /// <summary>The model's box corners, and each label that can show with its panel's box on the screen.</summary>
+    private void collectPoints(Vector3 centre)
+    {
+        _points.Clear();
+        if (focus is not { size.X: > 0 } box) { _points.Add(new framedPoint(centre)); return; }
+        var half = box.size / 2;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var local = box.center + new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
+            _points.Add(new framedPoint(atRest(box.transform.TransformPoint(local))));
+        }
+        if (visibleLabeler() is not { } labeler) return;
+        float scale = canvasScale();
+        foreach (var entry in labeler.MyLabels)
+        {
+            if (!entry.showLabel || entry.Target is null || entry.LabelPoint?.GetComponent<labelElement>()?.labelCanvas is not { } panel) continue;
+            var size = entry.LabelPoint.transform.localScale;
+            var middle = panel.anchoredPosition * new Vector2(size.X, size.Y) * scale;
+            var halfSize = panel.sizeDelta * new Vector2(size.X, size.Y) * scale / 2;
+            _points.Add(new framedPoint(atRest(entry.Target.transform.position),
+                (halfSize.X - middle.X) * PanelWidthFramed, (middle.X + halfSize.X) * PanelWidthFramed, halfSize.Y - middle.Y, middle.Y + halfSize.Y));
+        }
+    }
+
+    private experienceLabeler? visibleLabeler()
+    {
+        if (slides is null) return null;
+        for (int i = 0; i < slides.childCount; i++)
+            if (slides.GetChild(i).gameObject is { activeSelf: true } slide && slide.GetComponent<experienceLabeler>() is { } labeler)
+                return labeler;
+        return null;
+    }
+
+    /// <summary>The pixel rows (from the bottom) between the controls at the top and those at the bottom.</summary>
+    private (float bottom, float top) freeBand(float height)
+    {
+        float bottom = 0, top = height;
+        foreach (var cover in covers)
+        {
+            if (!cover.gameObject.activeInHierarchy) continue;
+            var r = cover.screenRect;
+            if (r.y + r.height / 2 < height / 2) top = MathF.Min(top, height - (r.y + r.height));
+            else bottom = MathF.Max(bottom, height - r.y);
+        }
+        return bottom < top ? (bottom, top) : (0, height);
+    }
+
+    private float canvasScale() => covers.Count > 0 ? covers[0].gameObject.GetComponentInParent<Canvas>()?.scaleFactor ?? 1 : 1;
 }

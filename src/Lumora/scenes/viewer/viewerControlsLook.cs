@@ -19,7 +19,11 @@ public static class viewerControlsLook
     public const float TabletCardWidth = 560;
 
     public sealed record Parts(experienceDisplayUIElement display, RectTransform exploreSteps, RectTransform learnSteps,
-        Button close, Button labels, Button learn, Button explore, Button play);
+        Button close, Button labels, Button learn, Button explore, Button play, RectTransform card)
+    {
+        /// <summary>What this variant draws over the 3D view.</summary>
+        public IEnumerable<RectTransform> covers => [(RectTransform)close.transform, (RectTransform)labels.transform, card];
+    }
 
     public static Parts Build(World world, Transform canvas, bool tablet)
     {
@@ -80,7 +84,7 @@ public static class viewerControlsLook
         display.audioSliderStop();
         display.ToggleLearnExploreMode(false);
         display.isPlaying(false);
-        return new Parts(display, exploreSteps, learnSteps, close, labels, learn, explore, play);
+        return new Parts(display, exploreSteps, learnSteps, close, labels, learn, explore, play, card);
     }
 
     /// <summary>A step button in the look of a chip: the slide's name on a light pill.</summary>

@@ -49,6 +49,9 @@ public sealed record viewerParts(experienceViewController viewController, player
         var rig = camera.gameObject.AddComponent<viewerCameraRig>();
         rig.view = camera;
         rig.place = location;
+        rig.slides = slides;
+        rig.restFrame = moveParent;
+        rig.gestureFrame = scaleParent;
 
         var interaction = new GameObject(world, "InteractionObject", slides) { layer = ClickableLayer };
         var interactionCollider = interaction.AddComponent<BoxCollider>();
@@ -75,6 +78,7 @@ public sealed record viewerParts(experienceViewController viewController, player
         }
         var phone = viewerControlsLook.Build(world, controlsCanvas.transform, tablet: false);
         var tablet = viewerControlsLook.Build(world, controlsCanvas.transform, tablet: true);
+        rig.covers.AddRange(phone.covers.Concat(tablet.covers));
         var fader = UiFactory.CreateStretched(world, "ScreenFader", controlsCanvas.transform);
         ScreenParts.Fill(fader, Palette.Page);
         var faderGroup = fader.AddComponent<CanvasGroup>();
