@@ -146,10 +146,16 @@ public static partial class ExperiencePacker
     internal static string Target(SlideModel shape, LabelSource label, string where)
     {
         if (label.target.Length > 0) return shape.PathOf(label.target, $"{where}, label '{label.node}',");
-        var origin = shape.PositionOf(label.node);
+        return shape.AddPoint(label.node + "_target", Beside(shape, label.node));
+    }
+
+    /// <summary>Where a label without its own target sits: out from the model's centre past its node, a little higher.</summary>
+    internal static Vector3 Beside(SlideModel shape, string node)
+    {
+        var origin = shape.PositionOf(node);
         var outward = origin - shape.center;
         outward = outward.LengthSquared() < 1e-8f ? Vector3.UnitY : Vector3.Normalize(outward);
-        return shape.AddPoint(label.node + "_target", origin + outward * shape.radius * 0.35f + Vector3.UnitY * shape.radius * 0.05f);
+        return origin + outward * shape.radius * 0.35f + Vector3.UnitY * shape.radius * 0.05f;
     }
 
     internal static labelAlignment Alignment(string text, string where) =>

@@ -52,7 +52,11 @@ internal sealed class SampleKit
             slide.narration[language.code] = file;
             slide.description[language.code] = SampleData.NarrationLines.GetValueOrDefault((key, language.code), "");
         }
-        slide.descriptionPosition = new[] { 0f, 1.2f, 0f };
+        // Above the model and its labels, so the sentence never covers what it describes.
+        var shape = SlideModel.Load(name, new Lumora.Engine.ModelAsset(modelFile, files.Read(modelFile)), modelFile);
+        float top = labels.Select(l => ExperiencePacker.Beside(shape, l.node).Y).Append(shape.boundsMax.Y).Max();
+        slide.descriptionPosition = new[] { shape.center.X, top + shape.radius * 0.1f, shape.center.Z };
+        slide.descriptionAlignment = "BOTTOM";
         source.slides.Add(slide);
         return slide;
     }

@@ -8,8 +8,8 @@ using Lumora2.scenes;
 namespace Lumora.Tests.Viewer;
 
 /// <summary>
-/// Every sample experience on a phone, a tablet and a tall phone: each shown label panel lies inside the
-/// window and clear of the controls, and its line ends where the panel is drawn.
+/// Every sample experience on a phone, a tablet and a tall phone: each shown label and description panel lies
+/// inside the window and clear of the controls, and its line ends where the panel is drawn.
 /// </summary>
 public sealed class labelFramingTests
 {
@@ -35,6 +35,14 @@ public sealed class labelFramingTests
     private static bool overlaps(RectF a, RectF b) =>
         a.x < b.x + b.width - Tolerance && b.x < a.x + a.width - Tolerance && a.y < b.y + b.height - Tolerance && b.y < a.y + a.height - Tolerance;
 
+    private static IEnumerable<string> misplaced(string name, RectF rect, int width, int height, IEnumerable<RectTransform> covers)
+    {
+        if (rect.x < -Tolerance || rect.x + rect.width > width + Tolerance || rect.y < -Tolerance || rect.y + rect.height > height + Tolerance)
+            yield return $"{name} at {rect} runs past the window's edge";
+        foreach (var cover in covers.Where(c => c.gameObject.activeInHierarchy && overlaps(rect, c.screenRect)))
+            yield return $"{name} at {rect} lies under {cover.gameObject.name}";
+    }
+
     [Theory]
     [MemberData(nameof(Experiences))]
     public async Task Every_label_of_every_explore_slide_is_inside_the_window_and_clear_of_the_controls(string slug, string title, int width, int height)
@@ -56,16 +64,15 @@ public sealed class labelFramingTests
                 if (!panel.labelCanvas!.gameObject.activeInHierarchy) continue;
                 string name = $"slide {step} '{panel.label!.text}'";
                 var rect = drawn(panel);
-                if (rect.x < -Tolerance || rect.x + rect.width > width + Tolerance || rect.y < -Tolerance || rect.y + rect.height > height + Tolerance)
-                    problems.Add($"{name} at {rect} runs past the window's edge");
-                foreach (var cover in covers.Where(c => c.gameObject.activeInHierarchy && overlaps(rect, c.screenRect)))
-                    problems.Add($"{name} at {rect} lies under {cover.gameObject.name}");
+                problems.AddRange(misplaced(name, rect, width, height, covers));
                 // The line's far end is drawn at the panel's anchor, wherever the panel slid to.
                 var end = camera.WorldToScreenPoint(labeler.lineList[i]!.GetPosition(1));
                 var anchor = ((RectTransform)panel.labelCanvas.parent!).screenRect;
                 if (Vector2.Distance(new Vector2(end.X, end.Y), new Vector2(anchor.x, anchor.y)) > 1)
                     problems.Add($"{name}: the line ends at {end} instead of the panel's anchor {anchor.x}, {anchor.y}");
             }
+            foreach (var description in rig.slides.descriptionList.Select(d => d.GetComponent<labelElement>()!).Where(d => d.labelCanvas!.gameObject.activeInHierarchy))
+                problems.AddRange(misplaced($"slide {step} description", drawn(description), width, height, covers));
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }

@@ -23,7 +23,7 @@ internal static class SolarSystem
         var innerFile = kit.Model("inner-planets.glb", inner);
         kit.Slide("inner planets", innerFile, T("Inner planets", "Planètes intérieures", "الكواكب الداخلية"),
             Label("Sun_point", T("Sun", "Soleil", "الشمس"), "TOP"),
-            Label("Mercury_point", T("Mercury", "Mercure", "عطارد")),
+            Label("Mercury_point", T("Mercury", "Mercure", "عطارد"), "TOP"),
             Label("Venus_point", T("Venus", "Vénus", "الزهرة")),
             Label("Earth_point", T("Earth", "Terre", "الأرض")),
             Label("Mars_point", T("Mars", "Mars", "المريخ")));

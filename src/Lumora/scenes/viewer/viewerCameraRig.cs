@@ -32,7 +32,7 @@ public class viewerCameraRig : Component
     public Transform? place;
     /// <summary>The collider sized to the visible slide.</summary>
     public BoxCollider? focus;
-    /// <summary>The parent of the slides; the active one with a label controller is framed with its labels.</summary>
+    /// <summary>The parent of the slides (and of the focus collider); the active slide is framed with its panels.</summary>
     public Transform? slides;
     /// <summary>The node the user's turn and scale act under, and the one those gestures act on.</summary>
     public Transform? restFrame, gestureFrame;
@@ -70,7 +70,7 @@ public class viewerCameraRig : Component
     private Vector3 atRest(Vector3 worldPoint) =>
         restFrame is null || gestureFrame is null ? worldPoint : restFrame.TransformPoint(gestureFrame.InverseTransformPoint(worldPoint));
 
-    /// <summary>The model's box corners, and each label that can show with its panel's box on the screen.</summary>
+    /// <summary>The model's box corners, and each label or description that can show with its panel's box on the screen.</summary>
     private void collectPoints(Vector3 centre)
     {
         _points.Clear();
@@ -81,25 +81,33 @@ public class viewerCameraRig : Component
             var local = box.center + new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
             _points.Add(new framedPoint(atRest(box.transform.TransformPoint(local))));
         }
-        if (visibleLabeler() is not { } labeler) return;
-        float scale = canvasScale();
-        foreach (var entry in labeler.MyLabels)
-        {
-            if (!entry.showLabel || entry.Target is null || entry.LabelPoint?.GetComponent<labelElement>()?.labelCanvas is not { } panel) continue;
-            var size = entry.LabelPoint.transform.localScale;
-            var middle = panel.anchoredPosition * new Vector2(size.X, size.Y) * scale;
-            var halfSize = panel.sizeDelta * new Vector2(size.X, size.Y) * scale / 2;
-            _points.Add(new framedPoint(atRest(entry.Target.transform.position),
-                (halfSize.X - middle.X) * PanelWidthFramed, (middle.X + halfSize.X) * PanelWidthFramed, halfSize.Y - middle.Y, middle.Y + halfSize.Y));
-        }
+        if (visibleSlide() is not { } slide) return;
+        // The labels' panels glide to their targets; the description stays on the slide.
+        if (slide.GetComponent<experienceLabeler>() is { } labeler)
+            foreach (var entry in labeler.MyLabels)
+                if (entry.showLabel && entry.Target is not null && entry.LabelPoint?.GetComponent<labelElement>() is { } label)
+                    addPanel(entry.Target.transform.position, label);
+        foreach (var panel in slide.GetComponentsInChildren<labelElement>())
+            if (panel.isShown) addPanel(panel.transform.position, panel);
     }
 
-    private experienceLabeler? visibleLabeler()
+    private void addPanel(Vector3 point, labelElement element)
+    {
+        if (element.labelCanvas is not { } panel) return;
+        float scale = canvasScale();
+        var size = element.transform.localScale;
+        var middle = panel.anchoredPosition * new Vector2(size.X, size.Y) * scale;
+        var halfSize = panel.sizeDelta * new Vector2(size.X, size.Y) * scale / 2;
+        _points.Add(new framedPoint(atRest(point),
+            (halfSize.X - middle.X) * PanelWidthFramed, (middle.X + halfSize.X) * PanelWidthFramed, halfSize.Y - middle.Y, middle.Y + halfSize.Y));
+    }
+
+    private GameObject? visibleSlide()
     {
         if (slides is null) return null;
         for (int i = 0; i < slides.childCount; i++)
-            if (slides.GetChild(i).gameObject is { activeSelf: true } slide && slide.GetComponent<experienceLabeler>() is { } labeler)
-                return labeler;
+            if (slides.GetChild(i).gameObject is { activeSelf: true } slide && slide != focus?.gameObject)
+                return slide;
         return null;
     }
 
