@@ -30,7 +30,7 @@ internal static class SolarSystem
         kit.Slide("outer planets", kit.Model("outer-planets.glb", outer), T("Outer planets", "Planètes extérieures", "الكواكب الخارجية"),
             Label("Jupiter_point", T("Jupiter", "Jupiter", "المشتري"), "TOP"),
             Label("Saturn_point", T("Saturn", "Saturne", "زحل"), "TOP"),
-            Label("Uranus_point", T("Uranus", "Uranus", "أورانوس"), "TOP"),
+            Label("Uranus_point", T("Uranus", "Uranus", "أورانوس"), "BOTTOM"),
             Label("Neptune_point", T("Neptune", "Neptune", "نبتون"), "TOP"));
         kit.Slide("earth and moon", kit.Model("earth-moon.glb", earth), T("Earth and Moon", "La Terre et la Lune", "الأرض والقمر"),
             Label("Earth_point", T("Earth", "Terre", "الأرض"), "LEFT"),

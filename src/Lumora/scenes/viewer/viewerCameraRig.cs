@@ -14,7 +14,7 @@ namespace Lumora2.scenes;
 public class viewerCameraRig : Component
 {
     /// <summary>Horizontal field of view (degrees) the view keeps at least.</summary>
-    public const float HorizontalFov = 36f;
+    public const float HorizontalFov = 24f;
     public const float MinVerticalFov = 40f;
     /// <summary>Beyond this the model would look small and stretched at the window's edges.</summary>
     public const float MaxVerticalFov = 70f;
