@@ -82,13 +82,12 @@ public class labelScreenPanel : Component
 
     /// <summary>
     /// The world point at the panel's depth under where its anchor is shown: its own position unless the
-    /// panel slid in from an edge (or off a panel over it).
+    /// panel slid in from an edge (or off a panel over it). The slide is the one of the last placing, which
+    /// settles with the panel.
     /// </summary>
     public Vector3 shownPosition()
     {
-        if (!gameObject.activeInHierarchy) return transform.position;
-        place();
-        if (_shift == Vector2.Zero || camera is not { isAlive: true } view) return transform.position;
+        if (_shift == Vector2.Zero || !gameObject.activeInHierarchy || camera is not { isAlive: true } view) return transform.position;
         var screenPoint = view.WorldToScreenPoint(transform.position);
         float canvasScale = anchor!.gameObject.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
         var shown = new Vector2(screenPoint.X, screenPoint.Y) + new Vector2(_shift.X, -_shift.Y) * canvasScale;

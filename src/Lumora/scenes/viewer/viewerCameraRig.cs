@@ -34,13 +34,20 @@ public class viewerCameraRig : Component
     public BoxCollider? focus;
     /// <summary>The parent of the slides (and of the focus collider); the active slide is framed with its panels.</summary>
     public Transform? slides;
-    /// <summary>The node the user's turn and scale act under, and the one those gestures act on.</summary>
+    /// <summary>
+    /// The node the user's turn and scale act under, and the one those gestures act on; the gesture node
+    /// rests on its parent unturned and unscaled.
+    /// </summary>
     public Transform? restFrame, gestureFrame;
     /// <summary>The controls drawn over the view; the free band lies between those at the top and those at the bottom.</summary>
     public List<RectTransform> covers = new();
 
     private float? _pitch;
     private float _fieldOfView;
+    /// <summary>What the framed points were gathered for; they are gathered again when it changes.</summary>
+    private (GameObject? slide, Vector3 size, Vector3 centre, int labels, float scale) _gatheredFor;
+    /// <summary>The framed points in the gesture node's space, where the user's turn and scale do not reach.</summary>
+    private readonly List<framedPoint> _gathered = new();
     private readonly List<framedPoint> _points = new();
 
     protected override void LateUpdate() => frame(world.time.deltaTime);
@@ -48,15 +55,26 @@ public class viewerCameraRig : Component
     public void frame(float deltaTime)
     {
         if (view is null || place is null) return;
+        var slide = visibleSlide();
+        var labeler = slide?.GetComponent<experienceLabeler>();
+        float scale = canvasScale();
+        var key = (slide, focus?.size ?? Vector3.Zero, focus?.center ?? Vector3.Zero, labeler?.MyLabels.Count(l => l.showLabel) ?? 0, scale);
+        if (key != _gatheredFor)
+        {
+            _gatheredFor = key;
+            gather(slide, labeler, scale);
+        }
+        // At rest the gesture node sits on its parent unturned and unscaled.
+        var rest = restFrame?.localToWorldMatrix ?? Matrix4x4.Identity;
+        _points.Clear();
+        foreach (var p in _gathered) _points.Add(p with { position = Vector3.Transform(p.position, rest) });
         var eye = view.transform.position;
-        var centre = focus is { size.X: > 0 } sized ? atRest(sized.transform.TransformPoint(sized.center)) : place.position;
+        var centre = _points.Count > 0 ? _points[0].position : place.position;
         var toCentre = centre - eye;
         float yaw = MathF.Atan2(-toCentre.X, -toCentre.Z);
         float down = MathF.Atan2(-toCentre.Y, MathF.Sqrt(toCentre.X * toCentre.X + toCentre.Z * toCentre.Z));
-        collectPoints(centre);
         var screen = new Vector2(view.pixelRect.width, view.pixelRect.height);
         var (bottom, top) = freeBand(screen.Y);
-        float scale = canvasScale();
         var aim = viewFraming.Fit(eye, yaw, _pitch ?? down, _points, screen, bottom, top, EdgeMargin * scale,
             HorizontalFov, MinVerticalFov, MaxVerticalFov);
         float follow = _pitch is null ? 1 : 1 - MathF.Exp(-TurnRate * deltaTime);
@@ -66,41 +84,42 @@ public class viewerCameraRig : Component
         view.transform.localRotation = Quaternion.CreateFromYawPitchRoll(yaw, -_pitch.Value, 0);
     }
 
-    /// <summary>Where a point under the gesture node would be with the model neither turned nor scaled.</summary>
-    private Vector3 atRest(Vector3 worldPoint) =>
-        restFrame is null || gestureFrame is null ? worldPoint : restFrame.TransformPoint(gestureFrame.InverseTransformPoint(worldPoint));
-
-    /// <summary>The model's box corners, and each label or description that can show with its panel's box on the screen.</summary>
-    private void collectPoints(Vector3 centre)
+    /// <summary>
+    /// The slide's centre first, then its box corners and each label or description that can show, with
+    /// its panel's box on the screen; nothing while no slide is sized.
+    /// </summary>
+    private void gather(GameObject? slide, experienceLabeler? labeler, float scale)
     {
-        _points.Clear();
-        if (focus is not { size.X: > 0 } box) { _points.Add(new framedPoint(centre)); return; }
+        _gathered.Clear();
+        if (focus is not { size.X: > 0 } box) return;
+        _gathered.Add(new framedPoint(inGestureSpace(box.transform.TransformPoint(box.center))));
         var half = box.size / 2;
         for (int corner = 0; corner < 8; corner++)
         {
             var local = box.center + new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
-            _points.Add(new framedPoint(atRest(box.transform.TransformPoint(local))));
+            _gathered.Add(new framedPoint(inGestureSpace(box.transform.TransformPoint(local))));
         }
-        if (visibleSlide() is not { } slide) return;
+        if (slide is null) return;
         // The labels' panels glide to their targets; the description stays on the slide.
-        if (slide.GetComponent<experienceLabeler>() is { } labeler)
+        if (labeler is not null)
             foreach (var entry in labeler.MyLabels)
                 if (entry.showLabel && entry.Target is not null && entry.LabelPoint?.GetComponent<labelElement>() is { } label)
-                    addPanel(entry.Target.transform.position, label);
-        foreach (var panel in slide.GetComponentsInChildren<labelElement>())
-            if (panel.isShown) addPanel(panel.transform.position, panel);
+                    addPanel(entry.Target.transform.position, label, scale);
+        foreach (var panel in slide.GetComponentsInChildren<labelElement>(includeInactive: true))
+            if (panel.isShown) addPanel(panel.transform.position, panel, scale);
     }
 
-    private void addPanel(Vector3 point, labelElement element)
+    private void addPanel(Vector3 point, labelElement element, float scale)
     {
         if (element.labelCanvas is not { } panel) return;
-        float scale = canvasScale();
         var size = element.transform.localScale;
         var middle = panel.anchoredPosition * new Vector2(size.X, size.Y) * scale;
         var halfSize = panel.sizeDelta * new Vector2(size.X, size.Y) * scale / 2;
-        _points.Add(new framedPoint(atRest(point),
+        _gathered.Add(new framedPoint(inGestureSpace(point),
             (halfSize.X - middle.X) * PanelWidthFramed, (middle.X + halfSize.X) * PanelWidthFramed, halfSize.Y - middle.Y, middle.Y + halfSize.Y));
     }
+
+    private Vector3 inGestureSpace(Vector3 worldPoint) => gestureFrame?.InverseTransformPoint(worldPoint) ?? worldPoint;
 
     private GameObject? visibleSlide()
     {
