@@ -82,8 +82,8 @@ public class labelScreenPanel : Component
 
     /// <summary>
     /// The world point at the panel's depth under where its anchor is shown: its own position unless the
-    /// panel slid in from an edge (or off a panel over it). The slide is the one of the last placing, which
-    /// settles with the panel.
+    /// panel slid in from an edge (or off a panel over it). The move is the one of the last placing, which
+    /// comes to rest with the panel.
     /// </summary>
     public Vector3 shownPosition()
     {

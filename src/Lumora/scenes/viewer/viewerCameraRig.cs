@@ -8,8 +8,8 @@ namespace Lumora2.scenes;
 /// <summary>
 /// Frames the visible slide for the window's shape: the model and the point of every label it can show,
 /// with room for the label's panel, fit between the top buttons and the control card, the view turning
-/// and widening there smoothly when the slide changes. The slide is framed as it stands before the user turns or scales it, so a
-/// gesture moves the model in a steady view instead of making the view breathe.
+/// and widening there smoothly when the slide changes. The slide is framed as it stands before the user
+/// turns or scales it, so a gesture moves the model in a steady view instead of making the view breathe.
 /// </summary>
 public class viewerCameraRig : Component
 {
