@@ -13,7 +13,8 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
     public const float NarrowArButton = 85;
     public const float WideArButton = 170;
     public const int ExploreText = 24, LearnText = 25, LabelsText = 26, ModesExplanationText = 70;
-    public const int ControlFont = 3;
+    public const int ArOnlyTitle = 21, ArOnlyBody = 15;
+    public const int ControlFont = 3, NoticeTitleFont = 7, NoticeBodyFont = 10;
 
     public GameObject? playGroup;
     public GameObject? playGraphic, pauseGraphic;
@@ -34,6 +35,18 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
     public VectorIcon? labelsIcon;
     /// <summary>Under the steps in explore mode: the first line of the modes' explanation.</summary>
     public Text? exploreHintText;
+    /// <summary>The controls that only serve slides (mode switch, steps, play, labels).</summary>
+    public List<GameObject> slideControls = new();
+    /// <summary>Says why the view stays empty for an experience that is not made of slides.</summary>
+    public GameObject? arOnlyNotice;
+    public Text? arOnlyTitleText, arOnlyBodyText;
+
+    /// <summary>For an experience without slides: its notice in place of the slide controls.</summary>
+    public void showArOnlyNotice()
+    {
+        foreach (var control in slideControls) control.SetActive(false);
+        arOnlyNotice?.SetActive(true);
+    }
 
     public void ToggleLearnExploreMode(bool state)
     {
@@ -136,6 +149,10 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
         if (learnText is not null) localizeSetting.setTextConfig(learnText, font, language.getALabelText(LearnText));
         if (exploreText is not null) localizeSetting.setTextConfig(exploreText, font, language.getALabelText(ExploreText));
         if (labelsText is not null) localizeSetting.setTextConfig(labelsText, font, language.getALabelText(LabelsText));
+        // A package stored before the notice's texts existed lacks them until it is updated; the built-in English stands in.
+        var notice = language.titleTexts.Count > ArOnlyTitle && language.bodyTexts.Count > ArOnlyBody ? language : defaultLanguageRecord.Create();
+        if (arOnlyTitleText is not null) localizeSetting.setTextConfig(arOnlyTitleText, notice.getAFont(NoticeTitleFont), notice.getATitleText(ArOnlyTitle));
+        if (arOnlyBodyText is not null) localizeSetting.setTextConfig(arOnlyBodyText, notice.getAFont(NoticeBodyFont), notice.getAbodyText(ArOnlyBody));
         if (exploreHintText is not null)
         {
             var colour = exploreHintText.color;

@@ -51,7 +51,11 @@ public class experienceViewController : messageLogging
         var experience = currentExperience ?? throw new InvalidOperationException("The viewer was started without an experience.");
         arController?.RecieveArFoundationSpecifisFromExperience(settings?.isArSupported ?? false, experience.enableShadow,
             experience.objectModeScale, experience.arModeScale, experience.backgroundColor, experience.modelType);
-        if (experience.modelType != 1) return;
+        if (experience.modelType != 1)
+        {
+            display?.showArOnlyNotice();
+            return;
+        }
         var slides = experienceLocalizedData?.giveSlides() ?? new List<experienceLabelNarrationDataClass>();
         need(instantiator).makeNormalExperience(experience, experience.Models, slides, settings?.labelsAlwaysOn ?? true, settings?.getLabelSize() ?? 0.73f);
         need(stepButtons).makeLearnAndExploreStepButtons(experience.Models, slides, clickStepSlideButton);

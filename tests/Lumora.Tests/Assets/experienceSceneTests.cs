@@ -51,6 +51,28 @@ public sealed class experienceSceneTests : IAsyncLifetime
     }
 
     [Theory]
+    [InlineData("English")]
+    [InlineData("Arabic")]
+    public async Task An_experience_made_for_ar_opens_to_its_notice_instead_of_slide_controls(string languageName)
+    {
+        var language = Lumora.Tests.Localization.languageTables.Load(languageName);
+        _rig.app.world.data.Get<languageData_SO>().setlanguageData(language);
+        open(await _rig.entryOf(experienceServiceRig.CrystalCave));
+
+        Assert.True(host.RunUntil(() => _rig.log.Contains("experience boot successfull"), 1200));
+        host.Step();
+
+        var viewer = find<experienceViewController>();
+        Assert.Empty(viewer.instantiator!.experienceModelList);
+        var display = viewer.switcher!.GetExperienceDisplayUIElementDevice()!;
+        Assert.True(display.arOnlyNotice!.activeInHierarchy);
+        Assert.Equal(language.getATitleText(experienceDisplayUIElement.ArOnlyTitle), display.arOnlyTitleText!.text);
+        Assert.NotEmpty(display.slideControls);
+        Assert.All(display.slideControls, c => Assert.False(c.activeInHierarchy));
+        Assert.False(find<iOS_ModalWindowD>().gameObject.activeSelf);
+    }
+
+    [Theory]
     [InlineData(false, "<font=English>error</font>")]
     [InlineData(true, "<font=English>An error has occured! Contact support</font>")]
     public async Task A_failed_load_shows_the_information_window_that_leads_back_to_the_library(bool comingSoon, string description)

@@ -10,6 +10,7 @@ internal static class screenTextReferences
         ("title", 18, "warning title of failure windows (experience loading, sign-in, sign-up, forgotten password, password change, follow request)"),
         ("title", 19, "result title (forgotten password sent, profile, password changed, follow accept/reject, request sent)"),
         ("title", 20, "password change: done message"),
+        ("title", 21, "viewer: notice title of an experience made for AR"),
 
         ("message", 0, "sign-in panel body"),
         ("message", 1, "sign-up panel body"),
@@ -111,6 +112,7 @@ internal static class screenTextReferences
         ("body", 12, "forgotten password: email sent"),
         ("body", 13, "students: empty list"),
         ("body", 14, "lessons: empty list"),
+        ("body", 15, "viewer: notice body of an experience made for AR"),
 
         ("font", 0, "screen titles; library big heading"),
         ("font", 1, "details window title; featured and home card titles"),

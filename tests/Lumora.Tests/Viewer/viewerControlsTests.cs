@@ -35,6 +35,21 @@ public sealed class viewerControlsTests : IDisposable
     }
 
     [Fact]
+    public void A_package_stored_before_the_notice_texts_existed_still_localizes_the_panel()
+    {
+        var panel = display();
+        var stored = Lumora.Tests.Localization.languageTables.Load("French");
+        stored.titleTexts.RemoveRange(experienceDisplayUIElement.ArOnlyTitle, stored.titleTexts.Count - experienceDisplayUIElement.ArOnlyTitle);
+
+        new localizedTemplate_SO { language = stored, templateToLocalize = panel.gameObject }.localizePrefab();
+
+        var builtIn = defaultLanguageRecord.Create();
+        Assert.Equal(stored.getALabelText(experienceDisplayUIElement.LearnText), panel.learnText!.text);
+        Assert.Equal(builtIn.getATitleText(experienceDisplayUIElement.ArOnlyTitle), panel.arOnlyTitleText!.text);
+        Assert.Equal(builtIn.getAbodyText(experienceDisplayUIElement.ArOnlyBody), panel.arOnlyBodyText!.text);
+    }
+
+    [Fact]
     public void The_recording_timer_shows_two_decimals_and_reads_zero_when_hidden()
     {
         var panel = _app.NewObject("panel").AddComponent<experienceDisplayUIElement>();

@@ -75,6 +75,9 @@ public static class viewerControlsLook
         var hint = ScreenParts.Label(Band(world, exploreGroup.transform, "ExploreHint", top, PlayRowHeight, 16), "", 14, Palette.MutedText);
         display.exploreHintText = hint;
 
+        display.slideControls.AddRange([labels.gameObject, cardGo]);
+        ArOnlyNotice(world, root.transform, display, tablet);
+
         display.playGroup = playGo;
         display.playGraphic = playIcon;
         display.pauseGraphic = pauseIcon;
@@ -85,6 +88,26 @@ public static class viewerControlsLook
         display.ToggleLearnExploreMode(false);
         display.isPlaying(false);
         return new Parts(display, exploreSteps, learnSteps, close, labels, learn, explore, play, card);
+    }
+
+    /// <summary>A card in the middle of the view saying why it stays empty; shown for experiences without slides.</summary>
+    private static void ArOnlyNotice(World world, Transform root, experienceDisplayUIElement display, bool tablet)
+    {
+        var go = UiFactory.Create(world, "ArOnlyNotice", root);
+        ScreenParts.Rect(go).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(tablet ? 420 : 311, 262));
+        ScreenParts.Card(go).cornerRadius = 16;
+        var badge = ScreenParts.TopCentered(world, "Badge", go.transform, 24, new Vector2(56, 56));
+        ScreenParts.Fill(badge, Palette.Accent.WithAlpha(0.12f), 28).raycastTarget = false;
+        Icon(world, badge.transform, "Icon", IconName.Cube, Palette.Accent, 28);
+        // Room for a title of two lines; one line sits just above the body.
+        var title = ScreenParts.Label(ScreenParts.TopWide(world, "Title", go.transform, 90, 60, 20), "", 22, Palette.Text, bold: true);
+        title.verticalAlignment = VerticalAlignment.Bottom;
+        display.arOnlyTitleText = title;
+        var body = ScreenParts.Label(ScreenParts.TopWide(world, "Body", go.transform, 156, 84, 24), "", 15, Palette.MutedText);
+        body.verticalAlignment = VerticalAlignment.Top;
+        display.arOnlyBodyText = body;
+        display.arOnlyNotice = go;
+        go.SetActive(false);
     }
 
     /// <summary>A step button in the look of a chip: the slide's name on a light pill.</summary>
