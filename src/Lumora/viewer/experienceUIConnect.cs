@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
+using Lumora.Engine.Ui;
 
 namespace Lumora2;
 
@@ -16,6 +17,9 @@ public class experienceUIConnect : Component
 
     public void makeLearnAndExploreStepButtons(List<slideDetails> Models, List<experienceLabelNarrationDataClass> slides, Action<int> callback)
     {
+        bool rightToLeft = language?.rightToLeft ?? false;
+        foreach (var row in new[] { switcher?.GetexploreStepsParent(), switcher?.GetlearnStepsParent() })
+            if (row is RectTransform content) rowDirection.apply(content, rightToLeft);
         for (int i = 0; i < Models.Count; i++)
         {
             var name = i < slides.Count ? slides[i].localizedName : Models[i].name;

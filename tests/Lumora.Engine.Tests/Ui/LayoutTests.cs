@@ -90,6 +90,23 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_reversed_row_lays_its_first_child_out_last_from_the_right()
+    {
+        var (_, group, children) = Group<HorizontalLayoutGroup>(g =>
+        {
+            g.padding = new RectOffset(10, 20, 0, 0);
+            g.spacing = 5;
+            g.childForceExpandWidth = false;
+            g.childAlignment = TextAnchor.UpperRight;
+            g.reverseArrangement = true;
+        }, 20, 30, 40);
+        var origin = group.screenRect;
+
+        // 300 wide, right padding 20: C0 ends at 280, then C1 and C2 to its left.
+        Assert.Equal([260f, 225f, 180f], children.Select(c => c.screenRect.x - origin.x).ToArray());
+    }
+
+    [Fact]
     public void Size_fitter_grows_a_list_with_its_rows_and_texts()
     {
         var ui = new UiTestKit();

@@ -19,6 +19,39 @@ public sealed class LayoutHelperTests : IDisposable
     private RectTransform Element(Transform? parent = null) => (RectTransform)UiFactory.Create(_app.world, "element", parent).transform;
 
     [Theory]
+    [InlineData(false, new[] { 16f, 96f, 176f })]
+    [InlineData(true, new[] { 254f, 174f, 94f })]
+    public void A_sideways_row_starts_at_the_edge_its_language_reads_from(bool rightToLeft, float[] lefts)
+    {
+        var canvas = UiFactory.CreateCanvas(_app.world, "canvas");
+        canvas.scaleFactor = 1;
+        var scroll = UiFactory.CreateScrollView(_app.world, "row", canvas.transform, vertical: false);
+        ((RectTransform)scroll.transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(340, 60));
+        var content = scroll.content!;
+        var row = content.gameObject.AddComponent<HorizontalLayoutGroup>();
+        row.padding = new RectOffset(16, 16, 0, 0);
+        row.spacing = 10;
+        row.childAlignment = TextAnchor.MiddleLeft;
+        row.childControlWidth = row.childControlHeight = true;
+        row.childForceExpandWidth = false;
+        content.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
+        var items = Enumerable.Range(0, 3).Select(_ =>
+        {
+            var item = Element(content);
+            item.gameObject.AddComponent<LayoutElement>().preferredWidth = 70;
+            return item;
+        }).ToList();
+        // Turned round and back, as a screen localized twice is.
+        rowDirection.apply(content, !rightToLeft);
+        rowDirection.apply(content, rightToLeft);
+        _app.host.Step();
+
+        var origin = ((RectTransform)scroll.transform).screenRect.x;
+        Assert.Equal(lefts, items.Select(i => i.screenRect.x - origin).ToArray());
+        Assert.Equal(rightToLeft ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft, row.childAlignment);
+    }
+
+    [Theory]
     [InlineData(AnchorPresets.TopLeft, 0, 1, 0, 1)]
     [InlineData(AnchorPresets.TopCenter, 0.5f, 1, 0.5f, 1)]
     [InlineData(AnchorPresets.TopRight, 1, 1, 1, 1)]

@@ -18,6 +18,8 @@ public abstract class LayoutGroup : UiBehaviour, ILayoutElement, ILayoutControll
     public bool childControlHeight;
     public bool childForceExpandWidth = true;
     public bool childForceExpandHeight = true;
+    /// <summary>Lays the children out last first along the group's axis (a row that reads right to left).</summary>
+    public bool reverseArrangement;
 
     protected abstract bool isVertical { get; }
 
@@ -134,8 +136,9 @@ public abstract class LayoutGroup : UiBehaviour, ILayoutElement, ILayoutControll
         }
         float lerp = _totalMin[axis] != _totalPreferred[axis]
             ? Math.Clamp((size - _totalMin[axis]) / (_totalPreferred[axis] - _totalMin[axis]), 0, 1) : 0;
-        foreach (var child in _children)
+        for (int i = 0; i < _children.Count; i++)
         {
+            var child = _children[reverseArrangement ? _children.Count - 1 - i : i];
             var (min, preferred, flexible) = ChildSizes(child, axis);
             float childSize = min + (preferred - min) * lerp + flexible * multiplier;
             if (control) Place(child, axis, pos, childSize);

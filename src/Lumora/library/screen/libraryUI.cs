@@ -78,6 +78,7 @@ public class libraryUI : Component, ITemplateLocalize
         libraryTexts.apply(LibraryHeadingSmall, language, 35, title);
         libraryTexts.apply(featuredHeading, language, 20, language.labelTexts.Count > 22 ? language.getALabelText(22) : null);
         libraryTexts.apply(emptyCategory, language, 44, language.bodyTexts.Count > 7 ? language.getAbodyText(7) : null);
+        if (categoryContentParent is not null) rowDirection.apply(categoryContentParent, language.rightToLeft);
     }
 
     private void listen() => scrollRect?.onValueChanged.AddListener(onScroll);

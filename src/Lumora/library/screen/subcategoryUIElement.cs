@@ -31,6 +31,9 @@ public class subcategoryUIElement : Component, ITemplateLocalize
     public RectTransform getContentParent() =>
         contentParent ?? throw new InvalidOperationException("The subcategory row has no card container.");
 
-    public void localizePrefab(languageData_SO language, localizedTemplate_SO localizeSetting) =>
+    public void localizePrefab(languageData_SO language, localizedTemplate_SO localizeSetting)
+    {
         libraryTexts.apply(subheading, language, 20);
+        if (contentParent is not null) rowDirection.apply(contentParent, language.rightToLeft);
+    }
 }
