@@ -145,6 +145,12 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
 
     public void localizePrefab(languageData_SO language, localizedTemplate_SO localizeSetting)
     {
+        // Right to left the panel is laid out in mirror: close at the right, learn before explore from the right.
+        if (language.rightToLeft != _mirrored)
+        {
+            uiMirror.mirrorChildren(transform);
+            _mirrored = language.rightToLeft;
+        }
         var font = language.getAFont(ControlFont);
         if (learnText is not null) localizeSetting.setTextConfig(learnText, font, language.getALabelText(LearnText));
         if (exploreText is not null) localizeSetting.setTextConfig(exploreText, font, language.getALabelText(ExploreText));
@@ -162,6 +168,8 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
             exploreHintText.color = colour;
         }
     }
+
+    private bool _mirrored;
 
     private static void showOneOf(bool first, GameObject? whenTrue, GameObject? whenFalse)
     {

@@ -35,6 +35,28 @@ public sealed class viewerControlsTests : IDisposable
     }
 
     [Fact]
+    public void A_right_to_left_language_lays_the_panel_out_in_mirror_and_back()
+    {
+        var canvas = UiFactory.CreateCanvas(_app.world, "controls");
+        var parts = viewerControlsLook.Build(_app.world, canvas.transform, tablet: false);
+        float x(Component c) => ((RectTransform)c.transform).screenRect.x;
+        void localize(string name) => new localizedTemplate_SO { language = Lumora.Tests.Localization.languageTables.Load(name), templateToLocalize = parts.display.gameObject }.localizePrefab();
+        _app.host.Step();
+        var leftToRight = (close: x(parts.close), labels: x(parts.labels), learn: x(parts.learn), play: x(parts.play));
+
+        localize("Arabic");
+        _app.host.Step();
+        Assert.True(x(parts.close) > x(parts.labels), "close sits at the right");
+        Assert.True(x(parts.learn) > x(parts.explore), "learn comes first from the right");
+        Assert.Equal(_app.world.screen.width - leftToRight.close - ((RectTransform)parts.close.transform).screenRect.width, x(parts.close), 2);
+
+        localize("Arabic");
+        localize("English");
+        _app.host.Step();
+        Assert.Equal(leftToRight, (x(parts.close), x(parts.labels), x(parts.learn), x(parts.play)));
+    }
+
+    [Fact]
     public void A_package_stored_before_the_notice_texts_existed_still_localizes_the_panel()
     {
         var panel = display();

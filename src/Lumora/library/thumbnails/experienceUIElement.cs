@@ -96,7 +96,7 @@ public class experienceUIElement : Component, IUIElement, ITemplateLocalize
     {
         if (language.rightToLeft != _mirrored)
         {
-            mirrorChildren(transform);
+            uiMirror.mirrorChildren(transform);
             _mirrored = language.rightToLeft;
         }
         // The wide cards' own template text is the same words as the tiles'.
@@ -113,24 +113,6 @@ public class experienceUIElement : Component, IUIElement, ITemplateLocalize
     }
 
     private bool _mirrored;
-
-    private static void mirrorChildren(Transform parent)
-    {
-        foreach (var child in parent.children)
-        {
-            if (child is RectTransform part) mirror(part);
-            mirrorChildren(child);
-        }
-    }
-
-    private static void mirror(RectTransform part)
-    {
-        var (min, max) = (part.anchorMin, part.anchorMax);
-        part.anchorMin = min with { X = 1 - max.X };
-        part.anchorMax = max with { X = 1 - min.X };
-        part.pivot = part.pivot with { X = 1 - part.pivot.X };
-        part.anchoredPosition = part.anchoredPosition with { X = -part.anchoredPosition.X };
-    }
 
     private string? pictureFile => catalogueFileName.checkedName(expData.experience.image.file_name, expData.title);
     private string pictureFolder => dataPath.getFolder(0);

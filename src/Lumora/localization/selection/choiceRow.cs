@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lumora.Engine;
 using Lumora.Engine.Ui;
 
@@ -31,11 +30,7 @@ public sealed class choiceRow : Component
     {
         if (_mirrored == rightToLeft) return;
         _mirrored = rightToLeft;
-        if (label is not null) mirror(label.rectTransform);
-        if (ring is not null) mirror(ring.rectTransform);
+        if (label is not null) uiMirror.mirror(label.rectTransform);
+        if (ring is not null) uiMirror.mirror(ring.rectTransform);
     }
-
-    private static void mirror(RectTransform rect) =>
-        rect.Set(new Vector2(1 - rect.anchorMax.X, rect.anchorMin.Y), new Vector2(1 - rect.anchorMin.X, rect.anchorMax.Y),
-            new Vector2(1 - rect.pivot.X, rect.pivot.Y), new Vector2(-rect.anchoredPosition.X, rect.anchoredPosition.Y), rect.sizeDelta);
 }
