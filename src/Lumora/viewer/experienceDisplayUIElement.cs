@@ -150,6 +150,11 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
         {
             uiMirror.mirrorChildren(transform);
             _mirrored = language.rightToLeft;
+            if (narrationSlider is not null)
+            {
+                narrationSlider.rightToLeft = _mirrored;
+                narrationSlider.UpdateVisuals();
+            }
         }
         var font = language.getAFont(ControlFont);
         if (learnText is not null) localizeSetting.setTextConfig(learnText, font, language.getALabelText(LearnText));

@@ -154,15 +154,18 @@ public class ControlTests
     }
 
     [Theory]
-    [InlineData(0.25f, false, 25f)]
-    [InlineData(0.5f, true, 50f)]
-    [InlineData(1.2f, false, 100f)]
-    public void A_slider_takes_its_value_from_the_pointer(float along, bool whole, float expected)
+    [InlineData(0.25f, false, false, 25f)]
+    [InlineData(0.5f, true, false, 50f)]
+    [InlineData(1.2f, false, false, 100f)]
+    [InlineData(0.25f, false, true, 75f)]
+    [InlineData(-0.2f, false, true, 100f)]
+    public void A_slider_takes_its_value_from_the_pointer(float along, bool whole, bool rightToLeft, float expected)
     {
         var ui = new UiTestKit();
         var slider = UiFactory.CreateSlider(ui.world, "Size", ui.canvas.transform, 0, 100);
         slider.rectTransform.Set(new(0, 1), new(0, 1), new(0, 1), new(20, -100), new(216, 30));
         slider.wholeNumbers = whole;
+        slider.rightToLeft = rightToLeft;
         var values = new List<float>();
         slider.onValueChanged.AddListener(values.Add);
         ui.host.Step();
@@ -170,7 +173,10 @@ public class ControlTests
         var start = new Vector2(bar.x + 5, bar.center.Y);
         ui.host.Drag(start, new Vector2(bar.x + bar.width * along, bar.center.Y), frames: 5);
         Assert.Equal(expected, slider.value, 1);
-        Assert.Equal(expected / 100, slider.fillRect.anchorMax.X, 2);
+        // The fill runs from the start edge to the value.
+        var fill = rightToLeft ? (1 - expected / 100, 1f) : (0f, expected / 100);
+        Assert.Equal(fill.Item1, slider.fillRect.anchorMin.X, 2);
+        Assert.Equal(fill.Item2, slider.fillRect.anchorMax.X, 2);
         Assert.Equal(slider.value, values[^1]);
     }
 

@@ -48,6 +48,9 @@ public sealed class viewerControlsTests : IDisposable
         _app.host.Step();
         Assert.True(x(parts.close) > x(parts.labels), "close sits at the right");
         Assert.True(x(parts.learn) > x(parts.explore), "learn comes first from the right");
+        var slider = parts.display.narrationSlider!;
+        slider.SetValueWithoutNotify(slider.maxValue / 4);
+        Assert.Equal((0.75f, 1f), (slider.fillRect!.anchorMin.X, slider.fillRect.anchorMax.X));
         Assert.Equal(_app.world.screen.width - leftToRight.close - ((RectTransform)parts.close.transform).screenRect.width, x(parts.close), 2);
 
         localize("Arabic");

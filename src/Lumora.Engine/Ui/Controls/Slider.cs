@@ -4,19 +4,22 @@ namespace Lumora.Engine.Ui;
 
 /// <summary>
 /// A value between a minimum and a maximum, set by pressing or dragging along the slider (left to
-/// right). It takes only sideways drags, so a vertical drag over it still scrolls the page.
+/// right, or right to left for right-to-left languages). It takes only sideways drags, so a vertical
+/// drag over it still scrolls the page.
 /// </summary>
 public sealed class Slider : Selectable, IDragHandler, IDragDirectionFilter
 {
     private float _value;
 
-    /// <summary>Stretched from the left to the value.</summary>
+    /// <summary>Stretched from the start (the left, or the right when <see cref="rightToLeft"/>) to the value.</summary>
     public RectTransform? fillRect;
     /// <summary>Placed at the value.</summary>
     public RectTransform? handleRect;
     public float minValue;
     public float maxValue = 1;
     public bool wholeNumbers;
+    /// <summary>The minimum at the right edge.</summary>
+    public bool rightToLeft;
 
     public UiEvent<float> onValueChanged { get; } = new();
 
@@ -54,7 +57,8 @@ public sealed class Slider : Selectable, IDragHandler, IDragDirectionFilter
         var area = (handleRect?.parent ?? fillRect?.parent) as RectTransform ?? rectTransform;
         var r = area.screenRect;
         if (r.width <= 0) return;
-        normalizedValue = (pixel.X - r.x) / r.width;
+        float along = (pixel.X - r.x) / r.width;
+        normalizedValue = rightToLeft ? 1 - along : along;
     }
 
     private void Set(float v, bool notify)
@@ -67,13 +71,14 @@ public sealed class Slider : Selectable, IDragHandler, IDragDirectionFilter
         if (notify) onValueChanged.Invoke(v);
     }
 
-    private void UpdateVisuals()
+    /// <summary>Redraws the fill and the handle, as after a change of <see cref="rightToLeft"/>.</summary>
+    public void UpdateVisuals()
     {
-        float n = normalizedValue;
+        float n = rightToLeft ? 1 - normalizedValue : normalizedValue;
         if (fillRect is not null)
         {
-            fillRect.anchorMin = fillRect.anchorMin with { X = 0 };
-            fillRect.anchorMax = fillRect.anchorMax with { X = n };
+            fillRect.anchorMin = fillRect.anchorMin with { X = rightToLeft ? n : 0 };
+            fillRect.anchorMax = fillRect.anchorMax with { X = rightToLeft ? 1 : n };
         }
         if (handleRect is not null)
         {
