@@ -92,6 +92,11 @@ internal sealed class DrawListRenderer : IDisposable
     {
         if (c.texture is null || c.rect.width <= 0 || c.rect.height <= 0) return;
         var gpu = _textures.Get(c.texture);
+        if (c.radius >= 0.5f)
+        {
+            _shapes.FillRoundedImage(gpu, c.rect, c.uv, c.radius, Premultiplied.Of(c.color));
+            return;
+        }
         var source = new Rectangle(c.uv.x * gpu.Width, c.uv.y * gpu.Height, c.uv.width * gpu.Width, c.uv.height * gpu.Height);
         DrawTexturePro(gpu, source, ToRectangle(c.rect), Vector2.Zero, 0, Premultiplied.Of(c.color));
     }

@@ -17,12 +17,32 @@ internal sealed class FeatheredShapes
     private static readonly RlColor Clear = new(0, 0, 0, 0);
 
     private readonly List<Vector2> _outer = new(), _outerMiters = new(), _inner = new(), _innerMiters = new();
+    /// <summary>While a picture is filled: its texture, where it is drawn and the part of it shown.</summary>
+    private (Raylib_cs.Texture2D texture, RectF rect, RectF uv)? _picture;
 
     public void FillRoundedRect(RectF r, float radius, RlColor colour)
     {
         (r, colour) = AtLeastOnePixel(r, colour);
         Outline.RoundedRect(r, radius, radius < Feather ? 0 : Segments(radius), _outer);
         FillConvex(colour);
+    }
+
+    /// <summary>
+    /// The part <paramref name="uv"/> of a texture in a rounded rectangle, its edges feathered like the
+    /// shapes'; texture coordinates follow the positions, held inside the part at the feather.
+    /// </summary>
+    public void FillRoundedImage(Raylib_cs.Texture2D texture, RectF r, RectF uv, float radius, RlColor tint)
+    {
+        _picture = (texture, r, uv);
+        try
+        {
+            Outline.RoundedRect(r, radius, Segments(radius), _outer);
+            FillConvex(tint);
+        }
+        finally
+        {
+            _picture = null;
+        }
     }
 
     public void Line(Vector2 from, Vector2 to, float thickness, RlColor colour)
@@ -119,9 +139,18 @@ internal sealed class FeatheredShapes
         return new RlColor((byte)(c.R * f), (byte)(c.G * f), (byte)(c.B * f), (byte)(c.A * f));
     }
 
-    private static void Begin(int vertices)
+    private void Begin(int vertices)
     {
         Rlgl.CheckRenderBatchLimit(vertices);
+        if (_picture is { } picture)
+        {
+            // Binding a texture may open a new draw call of the batch in its default mode, and a change of
+            // mode resets the call's texture: bound, set to triangles, bound again, the call has both.
+            Rlgl.SetTexture(picture.texture.Id);
+            Rlgl.Begin((int)DrawMode.Triangles);
+            Rlgl.SetTexture(picture.texture.Id);
+            return;
+        }
         var white = GetShapesTextureRectangle();
         var texture = GetShapesTexture();
         Rlgl.SetTexture(texture.Id);
@@ -136,14 +165,14 @@ internal sealed class FeatheredShapes
     }
 
     /// <summary>Two triangles; the first edge (a, b) gets <paramref name="ab"/>, the opposite one (c, d) gets <paramref name="cd"/>.</summary>
-    private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RlColor ab, RlColor cd)
+    private void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RlColor ab, RlColor cd)
     {
         Triangle(a, ab, b, ab, c, cd);
         Triangle(a, ab, c, cd, d, cd);
     }
 
     /// <summary>Emits the triangle counter-clockwise on screen, the winding that survives face culling.</summary>
-    private static void Triangle(Vector2 a, RlColor ca, Vector2 b, RlColor cb, Vector2 c, RlColor cc)
+    private void Triangle(Vector2 a, RlColor ca, Vector2 b, RlColor cb, Vector2 c, RlColor cc)
     {
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0) (b, cb, c, cc) = (c, cc, b, cb);
@@ -152,8 +181,13 @@ internal sealed class FeatheredShapes
         Vertex(c, cc);
     }
 
-    private static void Vertex(Vector2 p, RlColor c)
+    private void Vertex(Vector2 p, RlColor c)
     {
+        if (_picture is { } picture)
+        {
+            var (r, uv) = (picture.rect, picture.uv);
+            Rlgl.TexCoord2f(uv.x + Math.Clamp((p.X - r.x) / r.width, 0, 1) * uv.width, uv.y + Math.Clamp((p.Y - r.y) / r.height, 0, 1) * uv.height);
+        }
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Vertex2f(p.X, p.Y);
     }

@@ -46,10 +46,13 @@ public sealed class DrawList
         if (color.a > 0) _commands.Add(new DrawCommand(DrawKind.Shadow, rect, color, radius, blur));
     }
 
-    /// <summary>Draws the part <paramref name="uv"/> (0..1 texture coordinates) of a texture into a rectangle.</summary>
-    public void Image(Texture2D texture, RectF rect, Color tint, RectF? uv = null)
+    /// <summary>
+    /// Draws the part <paramref name="uv"/> (0..1 texture coordinates) of a texture into a rectangle, its
+    /// corners rounded by <paramref name="radius"/> pixels.
+    /// </summary>
+    public void Image(Texture2D texture, RectF rect, Color tint, RectF? uv = null, float radius = 0)
     {
-        if (tint.a > 0) _commands.Add(new DrawCommand(DrawKind.Image, rect, tint, texture: texture, uv: uv ?? new RectF(0, 0, 1, 1)));
+        if (tint.a > 0) _commands.Add(new DrawCommand(DrawKind.Image, rect, tint, radius, texture: texture, uv: uv ?? new RectF(0, 0, 1, 1)));
     }
 
     public void Line(Vector2 from, Vector2 to, Color color, float thickness)

@@ -29,6 +29,9 @@ public class ImageDrawingTests
             list.Image(darkDisc, DarkDisc, Color.White);
             list.Image(black, new RectF(330, 300, 50, 50), new Color(1, 1, 1, 0.5f));
             list.Image(redWhite, new RectF(400, 300, 50, 50), Color.FromBytes(40, 180, 90), new RectF(0.5f, 0, 0.5f, 1));
+            list.Image(redWhite, new RectF(250, 300, 60, 60), Color.White, new RectF(0, 0, 0.5f, 1), radius: 14);
+            // Right after another rounded picture: the second must not lose its draw mode or texture.
+            list.Image(black, new RectF(180, 300, 60, 60), Color.White, radius: 14);
         };
     }
 
@@ -49,6 +52,12 @@ public class ImageDrawingTests
         { "centre of the light disc", 432, 82, Paper },
         { "centre of the dark disc", 432, 262, Ink },
         { "dark panel beside the disc", 395, 82, Ink },
+        { "rounded picture inside, its uv part", 280, 330, (255, 0, 0) },
+        { "rounded picture's corner, the page", 251, 301, (245, 246, 248) },
+        { "rounded picture's straight edge", 251, 330, (255, 0, 0) },
+        { "second rounded picture's side", 183, 330, (0, 0, 0) },
+        { "second rounded picture's top", 210, 303, (0, 0, 0) },
+        { "second rounded picture's corner, the page", 181, 301, (245, 246, 248) },
     };
 
     [VisualTheory]

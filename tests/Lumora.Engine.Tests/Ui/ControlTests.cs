@@ -223,4 +223,21 @@ public class ControlTests
         Assert.Equal(image.rect.width, image.texture.width);
         Assert.Contains(image.texture.pixels.Where((_, i) => i % 4 == 3), a => a == 255);
     }
+
+    [Theory]
+    [InlineData(10f, 2f, 20f)]
+    [InlineData(80f, 2f, 50f)]
+    public void A_picture_takes_its_corner_radius_in_pixels_up_to_half_its_side(float radius, float scale, float expected)
+    {
+        var ui = new UiTestKit(375 * (int)scale, 667 * (int)scale, scale);
+        var rt = ui.Add("Picture");
+        rt.sizeDelta = new Vector2(50, 60);
+        var image = rt.gameObject.AddComponent<Image>();
+        image.sprite = new Texture2D(2, 2);
+        image.cornerRadius = radius;
+        ui.host.Step();
+
+        var drawn = Assert.Single(ui.host.picture.commands, c => c.kind == DrawKind.Image);
+        Assert.Equal(expected, drawn.radius);
+    }
 }

@@ -65,7 +65,7 @@ public sealed class Image : Graphic
         var tint = PaintColor(paint, color);
         if (sprite is null) DrawPlain(list, rect, tint, radius);
         else if (type == ImageType.Sliced && border != Vector4.Zero) DrawSliced(list, sprite, rect, tint, paint.scale);
-        else DrawPicture(list, sprite, rect, tint);
+        else DrawPicture(list, sprite, rect, tint, radius);
         if (outlineColor.a > 0 && outlineWidth > 0)
             list.StrokeRect(rect, PaintColor(paint, outlineColor), outlineWidth * paint.scale, radius);
     }
@@ -81,7 +81,7 @@ public sealed class Image : Graphic
         list.FillRect(rect, tint, radius);
     }
 
-    private void DrawPicture(DrawList list, Texture2D tex, RectF rect, Color tint)
+    private void DrawPicture(DrawList list, Texture2D tex, RectF rect, Color tint, float radius)
     {
         if (preserveAspect && tex.width > 0 && tex.height > 0)
         {
@@ -95,7 +95,7 @@ public sealed class Image : Graphic
             if (_fillAmount <= 0) return;
             (rect, uv) = FillPart(rect, uv);
         }
-        list.Image(tex, rect, tint, uv);
+        list.Image(tex, rect, tint, uv, Math.Min(radius, Math.Min(rect.width, rect.height) / 2));
     }
 
     /// <summary>The filled share of a rectangle and of its texture coordinates (uv y runs down like the texture rows).</summary>

@@ -13,6 +13,7 @@ namespace Lumora2.scenes;
 public static class libraryCards
 {
     public const float HomeHeight = 136;
+    public const float PictureRadius = 10;
     public const float HomePicture = 112;
     public const float FeaturedHeight = 112;
     public const float FeaturedPicture = 88;
@@ -80,6 +81,7 @@ public static class libraryCards
     {
         var picture = holder.AddComponent<Image>();
         picture.color = Color.White;
+        picture.cornerRadius = PictureRadius;
         var button = holder.AddComponent<Button>();
         button.pressedColor = Color.FromBytes(225, 225, 225);
         var mark = Place(world, "View", holder.transform, new Vector2(1, 0), new Vector2(-6, 6), new Vector2(30, 30));
