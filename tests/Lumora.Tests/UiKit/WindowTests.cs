@@ -184,9 +184,10 @@ public sealed class WindowTests
     }
 
     [Fact]
-    public void F_saves_both_texts_and_closing_gives_a_light_tap()
+    public void F_saves_both_texts_and_closing_gives_a_light_tap_and_the_click()
     {
         using var rig = new uiKitRig();
+        Lumora2.scenes.interfaceSoundParts.Ensure(rig.world, rig.settings);
         var f = rig.hub.ModalWindowF!.current;
         (string title, string description)? saved = null;
         f.FillInput(true, "Volcano lesson", "How magma rises", (t, d) => saved = (t, d), null);
@@ -200,6 +201,8 @@ public sealed class WindowTests
 
         Assert.Equal(("Eruptions", "Ash and lava"), saved);
         Assert.Equal(HapticKind.LightImpact, Haptics.Of(rig.world).pulses[^1].kind);
+        var sounds = SoundManager.instance!;
+        Assert.Same(sounds.Sounds[SoundManager.ClickSound], sounds.efxSource!.clip);
     }
 
     [Theory]

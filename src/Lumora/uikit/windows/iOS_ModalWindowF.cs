@@ -35,7 +35,7 @@ public class iOS_ModalWindowF : iOS_ModalWindowBase, ITemplateLocalize
         openWindow();
     }
 
-    protected override void onClosing() => Haptics.Of(world).Pulse(HapticKind.LightImpact);
+    protected override void onClosing() => userFeedback.Give(world, HapticKind.LightImpact);
 
     public void localizePrefab(languageData_SO language, localizedTemplate_SO localizeSetting)
     {
