@@ -46,6 +46,7 @@ public static class detailsWindowLook
         ScreenParts.Rect(picture).Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(pictureSize, pictureSize));
         window.displayPicture = picture.AddComponent<Image>();
         window.displayPicture.preserveAspect = true;
+        window.displayPicture.cornerRadius = libraryCards.PictureRadius;
 
         window.category = Line(world, "Category", card.transform, 12, Palette.Accent, bold: true);
         window.category.fontStyle = FontStyles.Bold | FontStyles.UpperCase;
