@@ -1,17 +1,12 @@
-using System.Numerics;
-using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using Lumora.Engine;
-using Lumora.Engine.Ui;
-using Lumora2;
-using Lumora2.scenes;
 
 /// <summary>
-/// The viewer's frame in the headless host on a slide with 20 labels (panels placed on screen, turned to
+/// The viewer's frame in the headless host on a slide with <see cref="TwentyLabelSlide.LabelCount"/> labels (panels placed on screen, turned to
 /// the camera, gliding to their targets, lines drawn), against the same slide with its labels switched
 /// off. One invocation is one frame, so the percentiles are those of single frames.
 /// </summary>
@@ -20,8 +15,6 @@ using Lumora2.scenes;
 [MemoryDiagnoser]
 public class ViewerBenchmarks
 {
-    public const int LabelCount = 20;
-
     private HeadlessHost _host = null!;
 
     [Params(true, false)]
@@ -31,20 +24,9 @@ public class ViewerBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost(750, 1334);
-        var world = _host.world;
-        UiSystems.Install(world);
-        var settings = new settings_SO { canvasScaleFactor = 2 };
-        var parts = viewerParts.Build(world, settings, defaultLanguageRecord.Create(), null);
-        var viewer = parts.viewController;
-        viewer.testMode = true;
-        viewer.currentExperience = new experienceData_SO { Models = { new slideDetails { name = "parts", modelSlide = Slide(), isInLearnMode = true, isInExploreMode = true } } };
-        var texts = new experienceLabelNarrationDataClass { localizedName = "Parts", labelsExist = true };
-        for (int i = 0; i < LabelCount; i++)
-            texts.labelList.Add(new localizedSlide { label = $"Part number {i}", labelAlignment = (labelAlignment)(i % 4) });
-        viewer.experienceLocalizedData = new experienceLocalizationData_SO { experienceSlides = { texts } };
+        var viewer = TwentyLabelSlide.Open(_host.world);
         _host.Step();
-        viewer.initiateExperienceViewController();
-        if (!labelsOn) viewer.toggleLabels();
+        TwentyLabelSlide.Start(viewer, labelsOn);
         _host.Step(30);
     }
 
@@ -53,24 +35,6 @@ public class ViewerBenchmarks
     {
         _host.Step();
         return _host.picture.commands.Count;
-    }
-
-    /// <summary>A slide of 20 points on a ring, each with a target further out.</summary>
-    private static ObjectTemplate Slide()
-    {
-        var root = new TemplateNode { name = "parts" };
-        var labels = new JsonArray();
-        for (int i = 0; i < LabelCount; i++)
-        {
-            float a = i * MathF.Tau / LabelCount;
-            var at = new Vector3(MathF.Cos(a) * 0.6f, i / (float)LabelCount - 0.5f, MathF.Sin(a) * 0.6f);
-            root.children.Add(new TemplateNode { name = $"p{i}", position = at });
-            root.children.Add(new TemplateNode { name = $"t{i}", position = at * 1.5f });
-            labels.Add(new JsonObject { ["LabelName"] = $"p{i}", ["Origin"] = $"p{i}", ["Target"] = $"t{i}" });
-        }
-        root.components.Add(new TemplateComponent { kind = slideTemplateComponents.LabelController, settings = new JsonObject { ["MyLabels"] = labels } });
-        root.components.Add(new TemplateComponent { kind = TemplateComponents.BoxCollider, settings = new JsonObject { ["size"] = new JsonObject { ["X"] = 1.5, ["Y"] = 1.2, ["Z"] = 1.5 } } });
-        return new ObjectTemplate("parts", root);
     }
 
     /// <summary>The median and the 99th percentile of the frames.</summary>
