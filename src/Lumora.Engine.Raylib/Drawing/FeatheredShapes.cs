@@ -7,8 +7,9 @@ namespace Lumora.Engine.Raylib;
 
 /// <summary>
 /// Shapes, and pictures in rounded rectangles, with anti-aliased edges that do not depend on
-/// multisampling (which Xvfb and some drivers lack): each edge is feathered over one pixel, solid half a pixel inside the true edge and clear
-/// half a pixel outside it, so pixel-aligned edges stay sharp and curves and slants come out smooth.
+/// multisampling (which Xvfb and some drivers lack): each edge is feathered over one pixel, solid half
+/// a pixel inside the true edge and clear half a pixel outside it, so pixel-aligned edges stay sharp
+/// and curves and slants come out smooth.
 /// Colours are premultiplied, so the clear side of the feather is all zeros.
 /// </summary>
 internal sealed class FeatheredShapes
