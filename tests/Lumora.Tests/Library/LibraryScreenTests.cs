@@ -77,7 +77,7 @@ public sealed class LibraryScreenTests : IAsyncLifetime
         OpenLibrary();
         Assert.False(controller.building.IsCompleted);
         var chosen = Button("Life Science");
-        chosen.button!.onClick.Invoke();
+        _rig.app.InFrame(chosen.button!.onClick.Invoke);
         Built();
 
         Assert.Contains("cancellation catched in ui controller", _log);
@@ -130,7 +130,7 @@ public sealed class LibraryScreenTests : IAsyncLifetime
         var player = SoundManager.instance!;
         player.efxSource!.Stop();
 
-        Button("Life Science").button!.onClick.Invoke();
+        _rig.app.InFrame(Button("Life Science").button!.onClick.Invoke);
 
         Assert.Equal(soundsOn, player.efxSource.isPlaying);
         if (soundsOn) Assert.Same(player.Sounds[SoundManager.ClickSound], player.efxSource.clip);

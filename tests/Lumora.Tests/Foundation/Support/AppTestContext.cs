@@ -51,6 +51,16 @@ public sealed class AppTestContext : IDisposable
         return done.Task.Unwrap();
     }
 
+    /// <summary>
+    /// Runs the action inside the next frame, as a tap is handled, so the work it starts (a library build)
+    /// resumes in the frame loop rather than on the thread pool beside it.
+    /// </summary>
+    public void InFrame(Action action)
+    {
+        world.context.Post(_ => action(), null);
+        host.Step();
+    }
+
     public GameObject NewObject(string name = "test") => new(world, name);
 
     public void Dispose()
