@@ -47,7 +47,7 @@ public sealed class viewerRig : IDisposable
     /// <summary>The experience's data, changed by <paramref name="edit"/> before the viewer starts with it.</summary>
     public static async Task<viewerRig> OpenAsync(string slug, string title,
         Action<experienceData_SO, experienceLocalizationData_SO>? edit = null, Action<settings_SO>? configure = null,
-        int width = 750, int height = 1334)
+        int width = 750, int height = 1334, languageData_SO? language = null)
     {
         experienceBundleTypes.register();
         var rig = new viewerRig(width, height);
@@ -60,7 +60,7 @@ public sealed class viewerRig : IDisposable
         configure?.Invoke(rig.settings);
 
         UiSystems.Install(rig.app.world);
-        rig.parts = viewerParts.Build(rig.app.world, rig.settings, defaultLanguageRecord.Create(), null);
+        rig.parts = viewerParts.Build(rig.app.world, rig.settings, language ?? defaultLanguageRecord.Create(), null);
         rig.viewer.testMode = true;
         rig.viewer.currentExperience = rig.experience;
         rig.viewer.experienceLocalizedData = rig.localization;

@@ -49,6 +49,22 @@ public sealed class viewerSlidesTests
         Assert.Equal(1, rig.visibleSlide);
     }
 
+    [Theory]
+    [InlineData("English", false)]
+    [InlineData("Arabic", true)]
+    public async Task The_step_row_starts_at_the_edge_the_language_reads_from(string language, bool fromTheRight)
+    {
+        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle,
+            language: Lumora.Tests.Localization.languageTables.Load(language));
+        rig.viewer.changeToExploreMode();
+        rig.host.Step(2);
+
+        var lefts = steps(rig).exploreStepButtons.Select(b => ((Lumora.Engine.Ui.RectTransform)b.transform).screenRect.x).ToArray();
+        Assert.Equal(3, lefts.Length);
+        Assert.Equal(fromTheRight, lefts[0] > lefts[1] && lefts[1] > lefts[2]);
+        Assert.Equal(!fromTheRight, lefts[0] < lefts[1] && lefts[1] < lefts[2]);
+    }
+
     [Fact]
     public async Task Labels_switched_off_stay_off_on_every_slide_shown_afterwards()
     {
