@@ -12,10 +12,10 @@ public static class dataResetParts
     public static void Join(World world)
     {
         var reset = world.data.Get<dataReset_SO>();
-        reset.join(resetOrder.settings, () => world.data.Get<settings_SO>().setNewSettings());
+        reset.join(resetOrder.mainSettings, () => world.data.Get<settings_SO>().setNewSettings());
         reset.join(resetOrder.library, () => world.data.Get<libraryData_SO>().flushData());
         reset.join(resetOrder.categories, () => world.data.Get<categoryData_SO>().flushData());
-        reset.join(resetOrder.assetBundles, () => world.data.Get<assetBundelData_SO>().ClearList());
+        reset.join(resetOrder.assetBundleData, () => world.data.Get<assetBundelData_SO>().ClearList());
         reset.join(resetOrder.language, () => world.data.Get<languageData_SO>().flushData());
         reset.join(resetOrder.localizationList, () => world.data.Get<localizationList_SO>().flushData());
     }

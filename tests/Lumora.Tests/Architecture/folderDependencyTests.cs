@@ -1,6 +1,7 @@
 using Lumora2;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
 
 namespace Lumora.Tests.Architecture;
 
@@ -100,9 +101,9 @@ static class folderDependencies
     }
 
     /// <summary>Every use whose owner sits in a higher folder than its user, as "user -> owner (symbol)".</summary>
-    public static List<string> edgesAgainst(CSharpCompilation compilation, IReadOnlyList<string> order)
+    public static List<string> edgesAgainst(CSharpCompilation compilation, string[] order)
     {
-        int rank(string path) => order.ToList().IndexOf(folderOf(path));
+        int rank(string path) => Array.IndexOf(order, folderOf(path));
         var found = new SortedDictionary<(string user, string owner), string>();
         foreach (var tree in compilation.SyntaxTrees)
         {
@@ -119,7 +120,7 @@ static class folderDependencies
 
     static string? ownerFile(SemanticModel model, SyntaxNode node)
     {
-        if (node is not (Microsoft.CodeAnalysis.CSharp.Syntax.SimpleNameSyntax or Microsoft.CodeAnalysis.CSharp.Syntax.ImplicitObjectCreationExpressionSyntax))
+        if (node is not (SimpleNameSyntax or ImplicitObjectCreationExpressionSyntax))
             return null;
         var symbol = model.GetSymbolInfo(node).Symbol;
         if (symbol is null or INamespaceSymbol) return null;
@@ -132,19 +133,15 @@ static class folderDependencies
 
     static List<MetadataReference> references()
     {
-        // The framework, and what the application itself references (the engine and its libraries).
+        // The framework's assemblies (the managed ones the runtime trusts), and what the application itself
+        // references: the engine and its libraries.
         var framework = Path.GetDirectoryName(typeof(object).Assembly.Location)!;
-        var paths = Directory.EnumerateFiles(framework, "*.dll")
-            .Concat(typeof(appRuntime).Assembly.GetReferencedAssemblies()
-                .Select(name => System.Reflection.Assembly.Load(name).Location))
-            .Where(p => !string.IsNullOrEmpty(p))
-            .Distinct(StringComparer.Ordinal);
-        var result = new List<MetadataReference>();
-        foreach (var path in paths)
-        {
-            try { result.Add(MetadataReference.CreateFromFile(path)); }
-            catch (BadImageFormatException) { } // native helpers beside the framework's assemblies
-        }
-        return result;
+        var trusted = ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!).Split(Path.PathSeparator)
+            .Where(p => string.Equals(Path.GetDirectoryName(p), framework, StringComparison.Ordinal));
+        return trusted
+            .Concat(typeof(appRuntime).Assembly.GetReferencedAssemblies().Select(name => System.Reflection.Assembly.Load(name).Location))
+            .Distinct(StringComparer.Ordinal)
+            .Select(p => (MetadataReference)MetadataReference.CreateFromFile(p))
+            .ToList();
     }
 }

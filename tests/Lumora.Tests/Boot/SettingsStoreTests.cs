@@ -229,7 +229,7 @@ public sealed class SettingsStoreTests : IDisposable
         var language = new languageData_SO();
         language.titleTexts.Add(new languageString { localizedPhrase = "Library" });
         var reset = new dataReset_SO();
-        reset.join(resetOrder.settings, settings.setNewSettings);
+        reset.join(resetOrder.mainSettings, settings.setNewSettings);
         reset.join(resetOrder.language, language.flushData);
         reset.resetAllData();
         Assert.Equal(1, settings.AppCount);

@@ -14,7 +14,7 @@ public sealed class DataResetTests
         var reset = new dataReset_SO();
         reset.join(resetOrder.studentLessons, () => ran.Add("student lessons"));
         reset.join(resetOrder.language, () => ran.Add("first language"));
-        reset.join(resetOrder.settings, () => ran.Add("settings"));
+        reset.join(resetOrder.mainSettings, () => ran.Add("settings"));
         reset.join(resetOrder.library, () => ran.Add("library"));
         reset.join(resetOrder.language, () => ran.Add("language"));
 

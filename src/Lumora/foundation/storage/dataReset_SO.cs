@@ -20,14 +20,14 @@ public class dataReset_SO : DataObject
     }
 }
 
-/// <summary>The records a data reset empties, in the order it empties them.</summary>
+/// <summary>The records a data reset empties, in the order it empties them (the settings are restored to new).</summary>
 public enum resetOrder
 {
-    settings,
-    user,
+    mainSettings,
+    userData,
     library,
     categories,
-    assetBundles,
+    assetBundleData,
     language,
     localizationList,
     quizScores,
