@@ -12,6 +12,7 @@ public static class LumoraScenes
         UiSystems.Install(world);
         localizationStartup.install(world);
         experienceBundleTypes.register();
+        dataResetParts.Join(world);
         world.scenes.Register(bootScene.Name, bootScene.Build);
         world.scenes.Register(mainScene.Name, mainScene.Build);
         world.scenes.Register(experienceScene.Name, experienceScene.Build);

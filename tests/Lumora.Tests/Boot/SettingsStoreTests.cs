@@ -228,7 +228,10 @@ public sealed class SettingsStoreTests : IDisposable
         var settings = new settings_SO { AppCount = 5 };
         var language = new languageData_SO();
         language.titleTexts.Add(new languageString { localizedPhrase = "Library" });
-        new dataReset_SO { mainSettings = settings, language = language }.resetAllData();
+        var reset = new dataReset_SO();
+        reset.join(resetOrder.mainSettings, settings.setNewSettings);
+        reset.join(resetOrder.language, language.flushData);
+        reset.resetAllData();
         Assert.Equal(1, settings.AppCount);
         Assert.True(settings.firstTime);
         Assert.Empty(language.titleTexts);

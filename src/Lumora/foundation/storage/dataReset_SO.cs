@@ -3,24 +3,34 @@ using Lumora.Engine;
 namespace Lumora2;
 
 /// <summary>
-/// Clears the in-memory records at once (files stay). Each record kind adds its reference here as a field,
-/// and its reset in <see cref="resetAllData"/>, in the order settings, user, library, categories,
-/// asset-bundle records, language strings, localization list, quiz scores, recorded lessons, student lessons.
+/// Clears the in-memory records at once (files stay). Each record joins with the step that empties it at
+/// its place in <see cref="resetOrder"/>, so the reset knows no subsystem and runs in that order
+/// whatever the order of joining.
 /// </summary>
 public class dataReset_SO : DataObject
 {
-    public settings_SO? mainSettings;
-    public Lumora2.library.libraryData_SO? library;
-    public Lumora2.library.categoryData_SO? categories;
-    public assetBundelData_SO? assetBundles;
-    public languageData_SO? language;
+    private readonly SortedDictionary<resetOrder, Action> _resets = new();
+
+    /// <summary>The record at <paramref name="place"/> is emptied by <paramref name="reset"/>; a second join there replaces the first.</summary>
+    public void join(resetOrder place, Action reset) => _resets[place] = reset;
 
     public void resetAllData()
     {
-        mainSettings?.setNewSettings();
-        library?.flushData();
-        categories?.flushData();
-        assetBundles?.ClearList();
-        language?.flushData();
+        foreach (var reset in _resets.Values) reset();
     }
+}
+
+/// <summary>The records a data reset empties, in the order it empties them (the settings are restored to new).</summary>
+public enum resetOrder
+{
+    mainSettings,
+    userData,
+    library,
+    categories,
+    assetBundleData,
+    language,
+    localizationList,
+    quizScores,
+    recordedLessons,
+    studentLessons,
 }

@@ -43,13 +43,13 @@ public static class viewerControlsLook
         ScreenParts.Fill(cardGo, Palette.Surface.WithAlpha(0.97f), 16).SetShadow(Palette.Shadow, 24, 6);
 
         float top = 12;
-        ScreenParts.Fill(Band(world, cardGo.transform, "ModeSwitchTrack", top, SwitchHeight, 12), Palette.Page, SwitchHeight / 2).raycastTarget = false;
+        ScreenParts.Fill(ScreenParts.TopWide(world, "ModeSwitchTrack", cardGo.transform, top, SwitchHeight, 12), Palette.Page, SwitchHeight / 2).raycastTarget = false;
         // Shown in learn mode only: the learn segment's highlight and the narration controls.
         var learnGroup = UiFactory.CreateStretched(world, "LearnModeGroup", cardGo.transform);
         Highlight(world, learnGroup.transform, top, 0);
         var exploreGroup = UiFactory.CreateStretched(world, "ExploreModeGroup", cardGo.transform);
         Highlight(world, exploreGroup.transform, top, 1);
-        var switchGo = Band(world, cardGo.transform, "ModeSwitch", top, SwitchHeight, 12);
+        var switchGo = ScreenParts.TopWide(world, "ModeSwitch", cardGo.transform, top, SwitchHeight, 12);
         var (learn, learnText) = Segment(world, switchGo.transform, "Learn", 0);
         var (explore, exploreText) = Segment(world, switchGo.transform, "Explore", 1);
         display.learnText = learnText;
@@ -60,19 +60,19 @@ public static class viewerControlsLook
         var learnSteps = StepRow(world, cardGo.transform, "LearnSteps", top);
         top += StepRowHeight + 8;
 
-        var playRow = Band(world, learnGroup.transform, "PlayRow", top, PlayRowHeight, 12);
+        var playRow = ScreenParts.TopWide(world, "PlayRow", learnGroup.transform, top, PlayRowHeight, 12);
         var playGo = UiFactory.Create(world, "PlayPause", playRow.transform);
         ScreenParts.Rect(playGo).Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(PlayRowHeight, PlayRowHeight));
         ScreenParts.Fill(playGo, Palette.Accent, PlayRowHeight / 2).SetShadow(Palette.Shadow, 8, 2);
         var play = playGo.AddComponent<Button>();
-        var playIcon = Icon(world, playGo.transform, "PlayGraphic", IconName.Play, Color.White, 20);
-        var pauseIcon = Icon(world, playGo.transform, "PauseGraphic", IconName.Pause, Color.White, 20);
+        var playIcon = ScreenParts.Icon(world, "PlayGraphic", playGo.transform, IconName.Play, Color.White, 20).gameObject;
+        var pauseIcon = ScreenParts.Icon(world, "PauseGraphic", playGo.transform, IconName.Pause, Color.White, 20).gameObject;
         var track = UiFactory.Create(world, "NarrationTrack", playRow.transform);
         ScreenParts.Rect(track).Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f), new Vector2((PlayRowHeight + 12) / 2, 0), new Vector2(-(PlayRowHeight + 12), 6));
         ScreenParts.Fill(track, Palette.Track, 3).raycastTarget = false;
         var slider = NarrationSlider(world, track.transform);
 
-        var hint = ScreenParts.Label(Band(world, exploreGroup.transform, "ExploreHint", top, PlayRowHeight, 16), "", 14, Palette.MutedText);
+        var hint = ScreenParts.Label(ScreenParts.TopWide(world, "ExploreHint", exploreGroup.transform, top, PlayRowHeight, 16), "", 14, Palette.MutedText);
         display.exploreHintText = hint;
 
         display.slideControls.AddRange([labels.gameObject, cardGo]);
@@ -98,7 +98,7 @@ public static class viewerControlsLook
         ScreenParts.Card(go).cornerRadius = 16;
         var badge = ScreenParts.TopCentered(world, "Badge", go.transform, 24, new Vector2(56, 56));
         ScreenParts.Fill(badge, Palette.Accent.WithAlpha(0.12f), 28).raycastTarget = false;
-        Icon(world, badge.transform, "Icon", IconName.Cube, Palette.Accent, 28);
+        ScreenParts.Icon(world, "Icon", badge.transform, IconName.Cube, Palette.Accent, 28);
         // Room for a title of two lines; one line sits just above the body.
         var title = ScreenParts.Label(ScreenParts.TopWide(world, "Title", go.transform, 90, 60, 20), "", 22, Palette.Text, bold: true);
         title.verticalAlignment = VerticalAlignment.Bottom;
@@ -129,12 +129,9 @@ public static class viewerControlsLook
         return element;
     }
 
-    private static GameObject Band(World world, Transform card, string name, float top, float height, float inset) =>
-        ScreenParts.TopWide(world, name, card, top, height, inset);
-
     private static RectTransform StepRow(World world, Transform card, string name, float top)
     {
-        var band = Band(world, card, name, top, StepRowHeight, 12);
+        var band = ScreenParts.TopWide(world, name, card, top, StepRowHeight, 12);
         var scroll = UiFactory.CreateScrollView(world, name + "Scroll", band.transform, vertical: false);
         ScreenParts.Rect(scroll.gameObject).Stretch();
         // Both rows lie in the same place; only the chips of the shown row take the pointer.
@@ -179,7 +176,7 @@ public static class viewerControlsLook
         var go = UiFactory.Create(world, name, parent);
         ScreenParts.Rect(go).Set(corner, corner, corner, offset, new Vector2(RoundSize, RoundSize));
         ScreenParts.Fill(go, Palette.Surface.WithAlpha(0.95f), RoundSize / 2).SetShadow(Palette.Shadow, 10, 2);
-        Icon(world, go.transform, "Icon", icon, Palette.Text, 20);
+        ScreenParts.Icon(world, "Icon", go.transform, icon, Palette.Text, 20);
         return go.AddComponent<Button>();
     }
 
@@ -188,22 +185,12 @@ public static class viewerControlsLook
         var go = UiFactory.Create(world, name, parent);
         ScreenParts.Rect(go).Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-Margin, -Margin), new Vector2(108, RoundSize));
         ScreenParts.Fill(go, Palette.Surface.WithAlpha(0.95f), RoundSize / 2).SetShadow(Palette.Shadow, 10, 2);
-        var iconGo = Icon(world, go.transform, "Icon", icon, Palette.Accent, 20);
-        ScreenParts.Rect(iconGo).Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(20, 20));
+        var iconMark = ScreenParts.Icon(world, "Icon", go.transform, icon, Palette.Accent, 20);
+        ScreenParts.Rect(iconMark.gameObject).Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(20, 20));
         var textGo = UiFactory.Create(world, "Text", go.transform);
         ScreenParts.Rect(textGo).Stretch(40, 0, 12, 0);
         var text = ScreenParts.Label(textGo, name, 14, Palette.Text, bold: true, align: HorizontalAlignment.Left);
-        return (go.AddComponent<Button>(), text, iconGo.GetComponent<VectorIcon>()!);
-    }
-
-    private static GameObject Icon(World world, Transform parent, string name, IconName icon, Color colour, float size)
-    {
-        var go = UiFactory.Create(world, name, parent);
-        ScreenParts.Rect(go).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(size, size));
-        var vector = go.AddComponent<VectorIcon>();
-        vector.icon = icon;
-        vector.color = colour;
-        return go;
+        return (go.AddComponent<Button>(), text, iconMark);
     }
 
     private static Slider NarrationSlider(World world, Transform track)

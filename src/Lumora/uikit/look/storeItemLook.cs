@@ -50,11 +50,7 @@ internal static class storeItemLook
         ScreenParts.Rect(go).Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -24), new Vector2(32, 32));
         ScreenParts.Fill(go, Palette.Surface.WithAlpha(0.92f), 16).SetShadow(Palette.Shadow, 6, 1);
         var button = go.AddComponent<Button>();
-        var icon = UiFactory.Create(world, "Icon", go.transform);
-        ScreenParts.Rect(icon).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(16, 16));
-        var mark = icon.AddComponent<VectorIcon>();
-        mark.icon = IconName.Close;
-        mark.color = Palette.Text;
+        var mark = ScreenParts.Icon(world, "Icon", go.transform, IconName.Close, Palette.Text, 16);
         mark.strokeWidth = 2.5f;
         return button;
     }

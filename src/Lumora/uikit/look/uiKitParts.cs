@@ -141,11 +141,7 @@ internal static class uiKitParts
         var discGo = UiFactory.Create(world, "Disc", row.transform);
         ScreenParts.Rect(discGo).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(size, size));
         var disc = ScreenParts.Fill(discGo, colour.WithAlpha(0.12f), size / 2);
-        var iconGo = UiFactory.Create(world, "Icon", discGo.transform);
-        ScreenParts.Rect(iconGo).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(size / 2, size / 2));
-        var icon = iconGo.AddComponent<VectorIcon>();
-        icon.icon = name;
-        icon.color = colour;
+        var icon = ScreenParts.Icon(world, "Icon", discGo.transform, name, colour, size / 2);
         icon.strokeWidth = 2.2f;
         return (row, disc, icon);
     }

@@ -47,6 +47,17 @@ public static class ScreenParts
         return image;
     }
 
+    /// <summary>A line icon of <paramref name="size"/> units in the middle of its parent.</summary>
+    public static VectorIcon Icon(World world, string name, Transform parent, IconName icon, Color colour, float size)
+    {
+        var go = UiFactory.Create(world, name, parent);
+        Rect(go).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(size, size));
+        var vector = go.AddComponent<VectorIcon>();
+        vector.icon = icon;
+        vector.color = colour;
+        return vector;
+    }
+
     /// <summary>A white card with the house corners and a soft shadow.</summary>
     public static Image Card(GameObject go)
     {
