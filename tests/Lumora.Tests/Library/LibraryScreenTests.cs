@@ -16,6 +16,9 @@ public sealed class LibraryScreenTests : IAsyncLifetime
     private catalogueService _service = null!;
     private libraryRig _rig = null!;
 
+    // The rig is made inside the asynchronous set-up; sharing the flow keeps its world current for the test.
+    public LibraryScreenTests() => World.ShareFlow();
+
     public async Task InitializeAsync()
     {
         Log.written += Record;

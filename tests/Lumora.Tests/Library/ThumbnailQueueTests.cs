@@ -19,6 +19,9 @@ public sealed class ThumbnailQueueTests : IAsyncLifetime
     private dataPaths_SO _pictures = null!;
     private readonly Texture2D _default = libraryArt.DefaultPicture();
 
+    // The rig is made inside the asynchronous set-up; sharing the flow keeps its world current for the test.
+    public ThumbnailQueueTests() => World.ShareFlow();
+
     public async Task InitializeAsync()
     {
         Log.written += Record;
