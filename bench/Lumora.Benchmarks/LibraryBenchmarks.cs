@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using Lumora.Engine;
 using Lumora2;
 using Lumora2.library;
 
@@ -25,12 +26,15 @@ public class LibraryBenchmarks
     private List<categoryClass> _categories = new();
     private string _folder = "";
     private Aes _aes = null!;
+    // The file store works in the current world; the benchmark runs on the thread that made it current.
+    private IDisposable _world = null!;
     private libraryManager _manager = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         _folder = Directory.CreateTempSubdirectory("lumora-bench-library-").FullName;
+        _world = new World().MakeCurrent();
         readWriteData.Configure(_folder, KeyString);
         _categories = Categories(6);
         foreach (int size in new[] { 10_000, 20_000 }) _catalogues[size] = (Catalogue(size, "2024-01-01 10:00:00"), Received(size));
@@ -45,6 +49,7 @@ public class LibraryBenchmarks
     public void Cleanup()
     {
         _aes.Dispose();
+        _world.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
 

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using Lumora.Engine;
 using Lumora2;
 
 namespace Lumora.Benchmarks;
@@ -20,11 +21,14 @@ public class RecordStoreBenchmarks
     private string _record = "";
     private string _rawPath = "";
     private Aes _aes = null!;
+    // The file store works in the current world; the benchmark runs on the thread that made it current.
+    private IDisposable _world = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         _folder = Directory.CreateTempSubdirectory("lumora-bench-").FullName;
+        _world = new World().MakeCurrent();
         readWriteData.Configure(_folder, KeyString);
         _record = MakeRecord(1024 * 1024);
         _aes = Aes.Create();
@@ -39,6 +43,7 @@ public class RecordStoreBenchmarks
     public void Cleanup()
     {
         _aes.Dispose();
+        _world.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
 

@@ -42,18 +42,16 @@ internal static class DesktopApp
 
         string fileKey = FileKeyStore.Resolve(settings.fileKey, settings.dataFolder);
         Log.AddSecret(fileKey);
-        readWriteData.Configure(settings.dataFolder, fileKey);
 
         await using var service = settings.serviceUrl is null ? await StartEmbeddedServiceAsync(settings, fileLog) : null;
         string domainUrl = settings.serviceUrl?.TrimEnd('/') ?? service!.ApiBase;
         string siteUrl = settings.siteUrl?.TrimEnd('/') ?? service?.BaseUrl ?? domainUrl;
-        appEVars.Configure(domainUrl, siteUrl);
         Log.Info($"data folder: {settings.dataFolder}; service: {domainUrl}");
 
-        return Run(settings);
+        return Run(settings, fileKey, domainUrl, siteUrl);
     }
 
-    private static int Run(DesktopSettings settings)
+    private static int Run(DesktopSettings settings, string fileKey, string domainUrl, string siteUrl)
     {
         IAppHost host;
         World world;
@@ -79,6 +77,10 @@ internal static class DesktopApp
             host = new WindowWorld(window, world);
         }
 
+        // The application's configuration belongs to this world; the scope covers the set-up before the loop.
+        using var current = world.MakeCurrent();
+        readWriteData.Configure(settings.dataFolder, fileKey);
+        appEVars.Configure(domainUrl, siteUrl);
         LumoraScenes.Install(world);
         string start = settings.sceneName ?? bootScene.Name;
         if (!world.scenes.IsRegistered(start))

@@ -6,7 +6,7 @@ namespace Lumora.Engine;
 /// Start of new components, Update, routines and waits, late systems (tweens, layout), LateUpdate,
 /// then a pending scene switch. Hosts call <see cref="Frame"/> and then draw.
 /// </summary>
-public sealed class World
+public sealed partial class World
 {
     private readonly List<Component> _active = new();
     private readonly List<Component> _toStart = new();
@@ -70,6 +70,7 @@ public sealed class World
     {
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(context);
+        var outer = EnterFrame();
         try
         {
             var now = clock.GetUtcNow();
@@ -94,6 +95,7 @@ public sealed class World
         }
         finally
         {
+            LeaveFrame(outer);
             SynchronizationContext.SetSynchronizationContext(previous);
         }
     }

@@ -24,7 +24,9 @@ public static partial class Log
     public static void AddSecret(string secret)
     {
         if (string.IsNullOrEmpty(secret)) return;
-        lock (_gate) _secrets.Add(secret);
+        // Kept once: every world of a test run registers the same key, and each line is checked against all.
+        lock (_gate)
+            if (!_secrets.Contains(secret)) _secrets.Add(secret);
     }
 
     public static void Info(string message) => Write(LogLevel.Information, message);

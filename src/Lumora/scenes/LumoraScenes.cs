@@ -8,7 +8,6 @@ public static class LumoraScenes
 {
     public static void Install(World world)
     {
-        appRuntime.Attach(world);
         UiSystems.Install(world);
         localizationStartup.install(world);
         experienceBundleTypes.register();

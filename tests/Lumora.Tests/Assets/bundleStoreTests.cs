@@ -10,6 +10,9 @@ public sealed class bundleStoreTests : IAsyncLifetime
     private const string Download = "loading experience from server";
     private experienceServiceRig _rig = null!;
 
+    // The rig is made inside the asynchronous set-up; sharing the flow keeps its world current for the test.
+    public bundleStoreTests() => World.ShareFlow();
+
     public async Task InitializeAsync() => _rig = await experienceServiceRig.StartAsync();
     public async Task DisposeAsync() => await _rig.DisposeAsync();
 

@@ -12,6 +12,9 @@ public sealed class experienceSceneTests : IAsyncLifetime
 {
     private experienceServiceRig _rig = null!;
 
+    // The rig is made inside the asynchronous set-up; sharing the flow keeps its world current for the test.
+    public experienceSceneTests() => World.ShareFlow();
+
     public async Task InitializeAsync() => _rig = await experienceServiceRig.StartAsync();
     public async Task DisposeAsync() => await _rig.DisposeAsync();
 

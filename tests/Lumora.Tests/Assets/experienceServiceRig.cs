@@ -92,7 +92,11 @@ public sealed class experienceServiceRig : IAsyncDisposable
 
     public int count(string line) => log.Count(l => l == line);
 
-    private void record(Microsoft.Extensions.Logging.LogLevel level, string line) => log.Add(line);
+    // Tests run side by side and the log is process-wide: keep only the lines this world wrote.
+    private void record(Microsoft.Extensions.Logging.LogLevel level, string line)
+    {
+        if (World.current == app.world) log.Add(line);
+    }
 
     public async ValueTask DisposeAsync()
     {

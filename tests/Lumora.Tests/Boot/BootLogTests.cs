@@ -7,8 +7,11 @@ using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Lumora.Tests.Boot;
 
+[Collection(Name)]
 public sealed class BootLogTests : IDisposable
 {
+    public const string Name = "the process's console and log sink";
+
     private const string Token = "tk-9f31c07d2b";
 
     private readonly AppTestContext _app = new();
@@ -110,3 +113,7 @@ public sealed class BootLogTests : IDisposable
         }
     }
 }
+
+/// <summary>These tests replace the console and the log's sink, which the whole process shares, so they run alone.</summary>
+[CollectionDefinition(BootLogTests.Name, DisableParallelization = true)]
+public sealed class processLogCollection;

@@ -103,6 +103,41 @@ public sealed class DownloadUploadTests : IDisposable
     }
 
     [Fact]
+    public async Task Two_downloads_at_once_each_keep_their_own_progress_and_done_waits_for_both()
+    {
+        var release = new TaskCompletionSource();
+        await using var slow = new LoopbackServer(async (ctx, stopping) =>
+        {
+            ctx.Response.ContentLength64 = 10_000;
+            await ctx.Response.OutputStream.WriteAsync(Bytes(2_500), stopping);
+            await ctx.Response.OutputStream.FlushAsync(stopping);
+            await release.Task.WaitAsync(stopping);
+            await ctx.Response.OutputStream.WriteAsync(Bytes(7_500), stopping);
+            ctx.Response.Close();
+        });
+        await using var quick = new LoopbackServer(ctx => LoopbackServer.Respond(ctx, 200, Bytes(4_000), "application/octet-stream"));
+        var (slowOwn, quickOwn) = (new transferProgress(), new transferProgress());
+
+        var slowDownload = _app.Start(() => downloadHelper.downloadToStorage(slow.url + "/s", "lab", "s.lbundle", false, 20, slowOwn));
+        var quickDownload = _app.Start(() => downloadHelper.downloadToStorage(quick.url + "/q", "lab", "q.lbundle", false, 20, quickOwn));
+        Assert.True(_app.host.RunUntil(() => quickDownload.IsCompleted && slowOwn.fraction > 0.2f, 2000));
+
+        Assert.True(await quickDownload);
+        Assert.True(quickOwn.isDone);
+        Assert.False(slowOwn.isDone);
+        Assert.Equal(0.25f, slowOwn.fraction, 3);
+        Assert.InRange(quickOwn.fraction, 0.0001f, 1f);
+        Assert.False(downloadHelper.isDone);
+
+        release.SetResult();
+        Assert.True(_app.host.RunUntil(() => slowDownload.IsCompleted, 2000));
+        Assert.True(await slowDownload);
+        Assert.True(downloadHelper.isDone);
+        Assert.InRange(slowOwn.fraction, 0.25f, 1f);
+        Assert.Equal(slowOwn.fraction, downloadHelper.previouseProgress);
+    }
+
+    [Fact]
     public async Task A_download_without_a_length_that_keeps_sending_is_not_aborted()
     {
         await using var server = new LoopbackServer(async (ctx, stopping) =>

@@ -15,6 +15,9 @@ public sealed class CatalogueSyncTests : IAsyncLifetime
     private catalogueService _service = null!;
     private readonly List<libraryRig> _rigs = new();
 
+    // The rig is made inside the asynchronous set-up; sharing the flow keeps its world current for the test.
+    public CatalogueSyncTests() => World.ShareFlow();
+
     public async Task InitializeAsync() => _service = await catalogueService.StartAsync();
 
     public async Task DisposeAsync()

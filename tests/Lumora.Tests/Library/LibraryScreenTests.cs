@@ -16,6 +16,9 @@ public sealed class LibraryScreenTests : IAsyncLifetime
     private catalogueService _service = null!;
     private libraryRig _rig = null!;
 
+    // The rig is made inside the asynchronous set-up; sharing the flow keeps its world current for the test.
+    public LibraryScreenTests() => World.ShareFlow();
+
     public async Task InitializeAsync()
     {
         Log.written += Record;
@@ -34,7 +37,11 @@ public sealed class LibraryScreenTests : IAsyncLifetime
         await _service.DisposeAsync();
     }
 
-    private void Record(Microsoft.Extensions.Logging.LogLevel level, string line) => _log.Add(line);
+    // Tests run side by side and the log is process-wide: keep only the lines this world wrote.
+    private void Record(Microsoft.Extensions.Logging.LogLevel level, string line)
+    {
+        if (_rig is not null && World.current == _rig.app.world) _log.Add(line);
+    }
 
     private World world => _rig.app.world;
     private HeadlessHost host => _rig.app.host;

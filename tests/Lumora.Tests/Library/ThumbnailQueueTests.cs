@@ -19,6 +19,9 @@ public sealed class ThumbnailQueueTests : IAsyncLifetime
     private dataPaths_SO _pictures = null!;
     private readonly Texture2D _default = libraryArt.DefaultPicture();
 
+    // The rig is made inside the asynchronous set-up; sharing the flow keeps its world current for the test.
+    public ThumbnailQueueTests() => World.ShareFlow();
+
     public async Task InitializeAsync()
     {
         Log.written += Record;
@@ -38,7 +41,11 @@ public sealed class ThumbnailQueueTests : IAsyncLifetime
         await _service.DisposeAsync();
     }
 
-    private void Record(Microsoft.Extensions.Logging.LogLevel level, string line) => _log.Add(line);
+    // Tests run side by side and the log is process-wide: keep only the lines this world wrote.
+    private void Record(Microsoft.Extensions.Logging.LogLevel level, string line)
+    {
+        if (_rig is not null && World.current == _rig.app.world) _log.Add(line);
+    }
 
     private World world => _rig.app.world;
     private List<experienceDataClass> experiences => _rig.library.libraryData;

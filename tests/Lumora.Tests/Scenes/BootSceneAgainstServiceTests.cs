@@ -29,7 +29,11 @@ public sealed class BootSceneAgainstServiceTests : IAsyncLifetime
         Directory.Delete(_serviceFolder, recursive: true);
     }
 
-    private void Record(Microsoft.Extensions.Logging.LogLevel level, string line) => _log.Add(line);
+    // Tests run side by side and the log is process-wide: keep only the lines this world wrote.
+    private void Record(Microsoft.Extensions.Logging.LogLevel level, string line)
+    {
+        if (World.current == _app.world) _log.Add(line);
+    }
 
     private async Task UseService(string? forcedUpdateAt = null)
     {

@@ -2,7 +2,7 @@ namespace Lumora2;
 
 /// <summary>
 /// The application's fixed configuration. The two service bases are deployment settings that the host
-/// gives once at start (<see cref="Configure"/>); every endpoint is that base followed directly by its path.
+/// gives its world at start (<see cref="Configure"/>); every endpoint is that base followed directly by its path.
 /// Without a configured base the endpoints are bare paths, which the request layer answers as unreachable.
 /// </summary>
 public static class appEVars
@@ -36,16 +36,15 @@ public static class appEVars
 
     public const string DownloadImageAddition = "?download=true&size=larg";
 
-    private static string _siteUrl = "";
+    /// <summary>The current world's service API base (its path is "/api"), without a trailing "/"; empty until configured.</summary>
+    public static string DomainUrl => appRuntime.state<serviceBases>().domainUrl;
 
-    /// <summary>The service's API base (its path is "/api"), without a trailing "/"; empty until configured.</summary>
-    public static string DomainUrl { get; private set; } = "";
-
-    /// <summary>Sets the API base and the web-site base; called by the host before the first request.</summary>
+    /// <summary>Sets the current world's API base and web-site base; called by the host before the first request.</summary>
     public static void Configure(string domainUrl, string siteUrl)
     {
-        DomainUrl = domainUrl.TrimEnd('/');
-        _siteUrl = siteUrl.TrimEnd('/');
+        var bases = appRuntime.state<serviceBases>();
+        bases.domainUrl = domainUrl.TrimEnd('/');
+        bases.siteUrl = siteUrl.TrimEnd('/');
     }
 
     public static string StoreExperienceURL => DomainUrl + "/open/list/asset_experiences/";
@@ -69,5 +68,5 @@ public static class appEVars
     public static string ShopItemImagesDownloadLocation => DomainUrl + "/open/attachables/show/";
 
     /// <summary>Lesson audio comes from the web site, not from the API base.</summary>
-    public static string AudioDownloader => _siteUrl + "/api/my/attachables/download/";
+    public static string AudioDownloader => appRuntime.state<serviceBases>().siteUrl + "/api/my/attachables/download/";
 }

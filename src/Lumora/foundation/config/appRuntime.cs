@@ -3,18 +3,20 @@ using Lumora.Engine;
 namespace Lumora2;
 
 /// <summary>
-/// The world whose frame loop the application's static utilities count frames in and whose clock runs
-/// their time-outs. The host attaches it once at start, before the first scene is built.
+/// The world the application's static operations work in: the world running the current frame, or
+/// the one a host or test made current outside frames (<see cref="World.MakeCurrent"/>). What those
+/// operations keep between calls (the data folder, the service base, transfer progress, the shared
+/// screen parts) lives in that world, so two worlds in one process never see each other's.
 /// </summary>
 public static class appRuntime
 {
-    private static World? _world;
-
-    public static void Attach(World world) => _world = world;
-
     public static World world =>
-        _world ?? throw new InvalidOperationException("No world is attached: the host calls appRuntime.Attach at start.");
+        World.current ?? throw new InvalidOperationException(
+            "No current world: the application's static operations run inside a frame or a world.MakeCurrent() scope.");
 
-    /// <summary>The world's clock, or the system clock before a world is attached.</summary>
-    public static TimeProvider clock => _world?.clock ?? TimeProvider.System;
+    /// <summary>The current world's clock, or the system clock outside any world.</summary>
+    public static TimeProvider clock => World.current?.clock ?? TimeProvider.System;
+
+    /// <summary>The current world's one object of the kind, made on first use.</summary>
+    public static T state<T>() where T : class, new() => world.data.Get<T>();
 }

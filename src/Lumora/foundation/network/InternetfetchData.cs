@@ -13,8 +13,12 @@ public static class InternetfetchData
     public const string ServerProblemText = "There seems to be a problem, \n please try again later!";
     public const string InternetProblemText = "Something is wrong with \n the internet!";
 
-    /// <summary>The text of the last classified failure ("" after a success).</summary>
-    public static string internetError = "error";
+    /// <summary>The text of the current world's last classified failure ("" after a success).</summary>
+    public static string internetError
+    {
+        get => appRuntime.state<requestState>().internetError;
+        set => appRuntime.state<requestState>().internetError = value;
+    }
 
     /// <summary>GET of the escaped URL; the body text.</summary>
     public static async Task<string> fetchDataFromServer(string url, bool loadScreenState)

@@ -3,30 +3,33 @@ using Lumora.Engine;
 namespace Lumora2;
 
 /// <summary>
-/// The one full-screen loading panel of the run, shown by requests that ask for it. The first instance
+/// The one full-screen loading panel of a world, shown by requests that ask for it. The first instance
 /// stays across scene switches; a later one (its scene entered again) removes itself.
 /// </summary>
 public class commonLoadingScreenSingleton : Component
 {
-    public static commonLoadingScreenSingleton? Singleton { get; private set; }
+    /// <summary>The current world's panel.</summary>
+    public static commonLoadingScreenSingleton? Singleton => perWorld<commonLoadingScreenSingleton>.current.value;
 
     /// <summary>The panel shown and hidden as a whole; how it looks is the scene's business.</summary>
     public GameObject? loadingDisplayCanvas;
 
     protected override void Awake()
     {
-        if (Singleton is { } first && first.isAlive && first.world == world)
+        var shared = perWorld<commonLoadingScreenSingleton>.of(world);
+        if (shared.value is { isAlive: true })
         {
             Destroy(gameObject);
             return;
         }
-        Singleton = this;
+        shared.value = this;
         world.scenes.DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (Singleton == this) Singleton = null;
+        var shared = perWorld<commonLoadingScreenSingleton>.of(world);
+        if (shared.value == this) shared.value = null;
     }
 
     public void enableLoadingScreen() => loadingDisplayCanvas?.SetActive(true);

@@ -2,26 +2,37 @@ using Lumora.Engine;
 
 namespace Lumora2;
 
-/// <summary>Uploads a stored file (a recorded lesson) as a multipart form, with shared progress.</summary>
+/// <summary>
+/// Uploads a stored file (a recorded lesson) as a multipart form, with shared progress (the current
+/// world's) and, for a caller that follows one upload alone, its own.
+/// </summary>
 public static class uploadHelper
 {
-    public static float fileUploadProgress;
-    public static string internetError = "error";
+    private static uploadState shared => appRuntime.state<uploadState>();
+
+    public static float fileUploadProgress { get => shared.fileUploadProgress; set => shared.fileUploadProgress = value; }
+    public static string internetError { get => shared.internetError; set => shared.internetError = value; }
 
     /// <summary>
     /// Adds (folder, fileName) to the form as a file field and posts it (no time-out). Answers whether the
     /// request completed, the service's success flag and the body; a failed request raises
-    /// <see cref="LumoraInternetException"/>, a missing file the file system's error.
+    /// <see cref="LumoraInternetException"/>, a missing file the file system's error. <paramref name="own"/>,
+    /// when given, follows this upload alone.
     /// </summary>
     public static async Task<(bool completed, bool success, string body)> uploadFileToServerWithForm(
-        WebForm Form, string url, string fieldName, string fileName, string folder, string mimeType, int timeOut)
+        WebForm Form, string url, string fieldName, string fileName, string folder, string mimeType, int timeOut,
+        transferProgress? own = null)
     {
+        var state = shared;
+        own ??= new transferProgress();
         var path = readWriteData.GetPath(folder, fileName);
         var contents = readWriteData.readBytes(path);
         Log.Info(path);
         Form.AddBinaryData(fieldName, contents, fileName, mimeType);
         var loading = commonLoadingScreenSingleton.Singleton;
         loading?.enableLoadingScreen();
+        own.fraction = 0;
+        own.isDone = false;
         WebResult result;
         try
         {
@@ -31,17 +42,19 @@ public static class uploadHelper
             while (!sending.IsCompleted)
             {
                 await waits.NextFrame();
-                fileUploadProgress = request.uploadProgress;
+                own.fraction = request.uploadProgress;
+                state.fileUploadProgress = own.fraction;
             }
             result = await sending;
         }
         finally
         {
+            own.isDone = true;
             loading?.disableLoadingScreen();
         }
         var body = result.text;
         Log.Info("upload text >" + bodyLog.safe(body));
-        if (InternetfetchData.NetworkOrServerError(result)) throw new LumoraInternetException(internetError);
+        if (InternetfetchData.NetworkOrServerError(result)) throw new LumoraInternetException(state.internetError);
         var answer = jsonHelper.DeserializeFromJson<LumoraWebAPIGeneric<string>>(body);
         return (true, answer.Success && answer.GenericObject!.success, body);
     }

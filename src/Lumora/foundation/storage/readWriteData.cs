@@ -9,29 +9,24 @@ namespace Lumora2;
 /// </summary>
 public static class readWriteData
 {
-    private static string? _dataFolder;
-    private static recordCipher? _cipher;
-    private static string? _registeredKey;
-
-    /// <summary>Sets the persistent data folder and the file key string; called by the host at start.</summary>
+    /// <summary>Sets the current world's data folder and file key string; called by the host at start.</summary>
     public static void Configure(string dataFolder, string fileKeyString)
     {
         var cipher = new recordCipher(fileKeyString);
-        if (_registeredKey != fileKeyString)
-        {
-            Log.AddSecret(fileKeyString);
-            Log.AddSecret(fileKeyString[..recordCipher.KeyLength]);
-            _registeredKey = fileKeyString;
-        }
-        _dataFolder = Path.GetFullPath(dataFolder);
-        _cipher = cipher;
+        Log.AddSecret(fileKeyString);
+        Log.AddSecret(fileKeyString[..recordCipher.KeyLength]);
+        var settings = appRuntime.state<fileStoreSettings>();
+        settings.dataFolder = Path.GetFullPath(dataFolder);
+        settings.cipher = cipher;
     }
 
     public static string persistentDataPath =>
-        _dataFolder ?? throw new InvalidOperationException("The data folder is not configured: the host calls readWriteData.Configure at start.");
+        appRuntime.state<fileStoreSettings>().dataFolder
+        ?? throw new InvalidOperationException("The data folder is not configured: the host calls readWriteData.Configure at start.");
 
     private static recordCipher cipher =>
-        _cipher ?? throw new InvalidOperationException("The file key is not configured: the host calls readWriteData.Configure at start.");
+        appRuntime.state<fileStoreSettings>().cipher
+        ?? throw new InvalidOperationException("The file key is not configured: the host calls readWriteData.Configure at start.");
 
     public static bool WriteFileToDisk(string data, bool checkFileExits, params string[] parts)
     {

@@ -3,7 +3,7 @@ using Lumora.Engine.Ui;
 
 namespace Lumora2;
 
-/// <summary>What the localization needs once per run, before the first scene: the package's record type, the provider and the "English" font of rich text.</summary>
+/// <summary>What the localization needs once per world, before the first scene: the package's record type, the provider and the "English" font of rich text.</summary>
 public static class localizationStartup
 {
     public const string LanguageRecordType = "languageData_SO";
@@ -15,7 +15,7 @@ public static class localizationStartup
     public static void install(World world)
     {
         BundleTypes.Register<languageData_SO>(LanguageRecordType);
-        localizationProvider.set(new localizationProvider(world.data.Get<languageData_SO>()));
+        localizationProvider.set(world, new localizationProvider(world.data.Get<languageData_SO>()));
         var faces = defaultLanguageRecord.Create().fontList.Select(f => f.font).OfType<FontAsset>().DistinctBy(f => f.name).ToDictionary(f => f.name);
         var regular = faces[RegularFace];
         TextSettings.RegisterFont(EnglishFontName, regular);

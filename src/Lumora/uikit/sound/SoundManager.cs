@@ -5,14 +5,15 @@ namespace Lumora2;
 
 /// <summary>
 /// The interface sound player of the whole application: sound 0 is the click of every action, 1 the
-/// quiz's success. The first one made serves every scene; later ones remove themselves.
+/// quiz's success. The first one made in a world serves its every scene; later ones remove themselves.
 /// </summary>
 public class SoundManager : Component
 {
     public const int ClickSound = 0;
     public const int QuizSuccessSound = 1;
 
-    public static SoundManager? instance;
+    /// <summary>The current world's player.</summary>
+    public static SoundManager? instance => perWorld<SoundManager>.current.value;
 
     public AudioSource? efxSource;
     public AudioSource? musicSource;
@@ -23,18 +24,20 @@ public class SoundManager : Component
 
     protected override void Awake()
     {
-        if (instance is { isAlive: true } && instance != this && instance.world == world)
+        var shared = perWorld<SoundManager>.of(world);
+        if (shared.value is { isAlive: true } first && first != this)
         {
             gameObject.Destroy();
             return;
         }
-        instance = this;
+        shared.value = this;
         world.scenes.DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        var shared = perWorld<SoundManager>.of(world);
+        if (shared.value == this) shared.value = null;
     }
 
     /// <summary>Plays sound <paramref name="index"/> when the app's sounds are on; an index outside the list plays nothing.</summary>

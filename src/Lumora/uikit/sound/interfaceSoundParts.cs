@@ -3,12 +3,12 @@ using Lumora.Engine.Audio;
 
 namespace Lumora2.scenes;
 
-/// <summary>The application's one interface sound player, made by the first scene that needs it and kept.</summary>
+/// <summary>The world's one interface sound player, made by the first scene that needs it and kept.</summary>
 public static class interfaceSoundParts
 {
     public static void Ensure(World world, settings_SO settings)
     {
-        if (SoundManager.instance is { isAlive: true } existing && existing.world == world) return;
+        if (perWorld<SoundManager>.of(world).value is { isAlive: true }) return;
         var go = new GameObject(world, "SoundManager");
         var sounds = go.AddComponent<SoundManager>();
         sounds.efxSource = go.AddComponent<AudioSource>();

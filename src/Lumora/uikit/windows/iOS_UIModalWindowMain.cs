@@ -14,7 +14,6 @@ public class iOS_UIModalWindowMain : iUILayoutBase, ITemplateLocalize
     private const float BackgroundFadeIn = 0.3f;
     private const float BackgroundFadeOut = 0.2f;
 
-    private static iOS_UIModalWindowMain? _instance;
     private readonly Dictionary<windowBackground, object> _backgroundOwners = new();
 
     public settings_SO mainSettings = new();
@@ -37,18 +36,21 @@ public class iOS_UIModalWindowMain : iUILayoutBase, ITemplateLocalize
     /// <summary>The experience details window, filled in by the library screen that owns its look.</summary>
     public phoneTabletPair<ITemplateLocalize>? experienceDetailWindow;
 
-    /// <summary>The hub of the current screen: looked up once, and again after the cached one went with its screen.</summary>
+    /// <summary>
+    /// The hub of the current world's screen: looked up once, and again after the cached one went with its screen.
+    /// </summary>
     public static iOS_UIModalWindowMain Instance
     {
         get
         {
             var world = appRuntime.world;
-            if (_instance is { isAlive: true } cached && cached.world == world) return cached;
-            _instance = world.scenes.activeScene.AllObjects(includeInactive: true)
+            var cached = perWorld<iOS_UIModalWindowMain>.of(world);
+            if (cached.value is { isAlive: true } hub) return hub;
+            cached.value = world.scenes.activeScene.AllObjects(includeInactive: true)
                 .Select(go => go.GetComponent<iOS_UIModalWindowMain>())
-                .FirstOrDefault(hub => hub is not null)
+                .FirstOrDefault(found => found is not null)
                 ?? throw new InvalidOperationException("This screen has no modal window hub.");
-            return _instance;
+            return cached.value;
         }
     }
 

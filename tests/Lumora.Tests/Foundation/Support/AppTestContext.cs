@@ -4,8 +4,8 @@ using Lumora2;
 namespace Lumora.Tests.Foundation.Support;
 
 /// <summary>
-/// A headless world with its own data folder, and the application's process-wide utilities pointed at
-/// it and reset, so each test starts from a clean state.
+/// A headless world with its own data folder and service base. The world is current for the test's own
+/// code outside frames, so the application's static operations reach this world's state and no other test's.
 /// </summary>
 public sealed class AppTestContext : IDisposable
 {
@@ -15,16 +15,12 @@ public sealed class AppTestContext : IDisposable
     {
         dataFolder = Directory.CreateTempSubdirectory("lumora-test-").FullName;
         host = new HeadlessHost(width, height);
+        _current = host.world.MakeCurrent();
         readWriteData.Configure(dataFolder, FileKey);
         appEVars.Configure(domainUrl, siteUrl);
-        appRuntime.Attach(host.world);
-        InternetfetchData.internetError = "error";
-        downloadHelper.resetProgress();
-        downloadHelper.isDone = true;
-        downloadHelper.internetError = "error";
-        uploadHelper.fileUploadProgress = 0;
-        uploadHelper.internetError = "error";
     }
+
+    private readonly IDisposable _current;
 
     public HeadlessHost host { get; }
     public World world => host.world;
@@ -65,6 +61,7 @@ public sealed class AppTestContext : IDisposable
 
     public void Dispose()
     {
+        _current.Dispose();
         try { Directory.Delete(dataFolder, recursive: true); }
         catch (IOException) { }
     }
