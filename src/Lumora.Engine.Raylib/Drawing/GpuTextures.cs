@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlTexture = Raylib_cs.Texture2D;
@@ -7,70 +6,36 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Lumora.Engine.Raylib;
 
 /// <summary>
-/// Graphics-card copies of engine textures, found by object identity. A texture is uploaded on first
-/// draw and again when its version changes; the copy of a texture that was collected is freed on the
-/// next sweep, so text textures that scroll away do not pile up on the card.
+/// Graphics-card copies of the textures the draw list shows. A changed texture of the same size is
+/// updated in place; text textures that scroll away are collected and their copies freed on a sweep,
+/// so they do not pile up on the card.
 /// </summary>
 internal sealed class GpuTextures : IDisposable
 {
-    private const int SweepInterval = 120;
-
-    private sealed class Entry
+    private sealed class Copy
     {
         public RlTexture gpu;
-        public int version;
         public bool bilinear;
     }
 
-    private readonly ConditionalWeakTable<Texture2D, Entry> _byTexture = new();
-    private readonly List<(WeakReference<Texture2D> owner, Entry entry)> _all = new();
-    private int _framesSinceSweep;
+    private readonly WeakGpuCache<Texture2D, Copy> _copies =
+        new(texture => Upload(texture, new Copy()), texture => texture.version, copy => UnloadTexture(copy.gpu), Upload);
 
-    public int count => _all.Count;
+    public int count => _copies.count;
 
     public RlTexture Get(Texture2D texture)
     {
-        if (_byTexture.TryGetValue(texture, out var entry))
-        {
-            if (entry.version != texture.version) Upload(texture, entry);
-        }
-        else
-        {
-            entry = new Entry();
-            Upload(texture, entry);
-            _byTexture.Add(texture, entry);
-            _all.Add((new WeakReference<Texture2D>(texture), entry));
-        }
-        if (entry.bilinear != texture.bilinear) SetFilter(entry, texture.bilinear);
-        return entry.gpu;
+        var copy = _copies.Get(texture);
+        if (copy.bilinear != texture.bilinear) SetFilter(copy, texture.bilinear);
+        return copy.gpu;
     }
 
     /// <summary>Called once a frame; every so often frees the copies of collected textures.</summary>
-    public void EndFrame()
-    {
-        if (++_framesSinceSweep < SweepInterval) return;
-        Sweep();
-    }
+    public void EndFrame() => _copies.EndFrame();
 
-    public void Sweep()
-    {
-        _framesSinceSweep = 0;
-        _all.RemoveAll(item =>
-        {
-            if (item.owner.TryGetTarget(out _)) return false;
-            UnloadTexture(item.entry.gpu);
-            return true;
-        });
-    }
+    public void Dispose() => _copies.Dispose();
 
-    public void Dispose()
-    {
-        foreach (var (_, entry) in _all) UnloadTexture(entry.gpu);
-        _all.Clear();
-        _byTexture.Clear();
-    }
-
-    private static unsafe void Upload(Texture2D texture, Entry entry)
+    private static unsafe Copy Upload(Texture2D texture, Copy copy)
     {
         int w = Math.Max(1, texture.width), h = Math.Max(1, texture.height);
         int size = w * h * 4;
@@ -82,17 +47,17 @@ internal sealed class GpuTextures : IDisposable
             else target.Clear();
             fixed (byte* data = buffer)
             {
-                if (entry.gpu.Id != 0 && entry.gpu.Width == w && entry.gpu.Height == h)
+                if (copy.gpu.Id != 0 && copy.gpu.Width == w && copy.gpu.Height == h)
                 {
-                    UpdateTexture(entry.gpu, data);
+                    UpdateTexture(copy.gpu, data);
                 }
                 else
                 {
-                    if (entry.gpu.Id != 0) UnloadTexture(entry.gpu);
+                    if (copy.gpu.Id != 0) UnloadTexture(copy.gpu);
                     uint id = Rlgl.LoadTexture(data, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-                    entry.gpu = new RlTexture { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                    SetFilter(entry, texture.bilinear);
-                    SetTextureWrap(entry.gpu, TextureWrap.Clamp);
+                    copy.gpu = new RlTexture { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    SetFilter(copy, texture.bilinear);
+                    SetTextureWrap(copy.gpu, TextureWrap.Clamp);
                 }
             }
         }
@@ -100,12 +65,12 @@ internal sealed class GpuTextures : IDisposable
         {
             ArrayPool<byte>.Shared.Return(buffer);
         }
-        entry.version = texture.version;
+        return copy;
     }
 
-    private static void SetFilter(Entry entry, bool bilinear)
+    private static void SetFilter(Copy copy, bool bilinear)
     {
-        SetTextureFilter(entry.gpu, bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
-        entry.bilinear = bilinear;
+        SetTextureFilter(copy.gpu, bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+        copy.bilinear = bilinear;
     }
 }

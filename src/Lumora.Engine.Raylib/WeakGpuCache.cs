@@ -1,10 +1,10 @@
 using System.Runtime.CompilerServices;
 
-namespace Lumora.Engine.Raylib.Scene3D;
+namespace Lumora.Engine.Raylib;
 
 /// <summary>
-/// Graphics-card copies of engine objects, found by object identity: made on first use, made again when
-/// the object's version changes, and freed on a sweep once the object was collected.
+/// Graphics-card copies of engine objects, found by object identity: made on first use, brought up to date
+/// when the object's version changes, and freed on a sweep once the object was collected.
 /// </summary>
 internal sealed class WeakGpuCache<TSource, TGpu> : IDisposable where TSource : class
 {
@@ -21,13 +21,18 @@ internal sealed class WeakGpuCache<TSource, TGpu> : IDisposable where TSource : 
     private readonly Func<TSource, TGpu> _upload;
     private readonly Func<TSource, int> _version;
     private readonly Action<TGpu> _free;
+    private readonly Func<TSource, TGpu, TGpu> _update;
     private int _framesSinceSweep;
 
-    public WeakGpuCache(Func<TSource, TGpu> upload, Func<TSource, int> version, Action<TGpu> free)
+    /// <param name="update">Brings a copy up to date with a changed object (reusing the copy where it can);
+    /// by default the copy is freed and made again.</param>
+    public WeakGpuCache(Func<TSource, TGpu> upload, Func<TSource, int> version, Action<TGpu> free,
+        Func<TSource, TGpu, TGpu>? update = null)
     {
         _upload = upload;
         _version = version;
         _free = free;
+        _update = update ?? ((source, old) => { free(old); return upload(source); });
     }
 
     public int count => _all.Count;
@@ -39,8 +44,7 @@ internal sealed class WeakGpuCache<TSource, TGpu> : IDisposable where TSource : 
         {
             if (entry.version != version)
             {
-                _free(entry.gpu);
-                entry.gpu = _upload(source);
+                entry.gpu = _update(source, entry.gpu);
                 entry.version = version;
             }
             return entry.gpu;
