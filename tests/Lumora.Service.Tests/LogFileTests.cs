@@ -57,7 +57,7 @@ public sealed class LogFileTests : IAsyncLifetime
         });
 
         var log = await File.ReadAllTextAsync(Path.Combine(LogFolder, "lumora-service.log"));
-        Assert.Contains($"/api/my/attachables/stream/main/999?platform=android&token=*** answered 404", log);
+        Assert.Contains($"/api/my/attachables/stream/main/999?platform=android&token=*** answered 404 after", log);
         Assert.DoesNotContain("/api/open/status", log);
         Assert.DoesNotContain(Token, log);
     }

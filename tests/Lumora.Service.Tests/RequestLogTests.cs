@@ -37,9 +37,9 @@ public sealed class RequestLogTests
             await GetAsync(service, "/api/open/language_package/android");
         });
 
-        Assert.Contains(lines, line => line.StartsWith("Debug ", StringComparison.Ordinal) && line.Contains("GET /api/open/status answered 200", StringComparison.Ordinal));
-        Assert.Contains(lines, line => line.StartsWith("Information ", StringComparison.Ordinal) && line.Contains("GET /api/open/attachables/show/13 answered 404", StringComparison.Ordinal));
-        Assert.Contains(lines, line => line.StartsWith("Warning ", StringComparison.Ordinal) && line.Contains("GET /api/open/language_package/android answered 500", StringComparison.Ordinal));
+        Assert.Contains(lines, line => line.StartsWith("Debug ", StringComparison.Ordinal) && line.Contains("GET /api/open/status answered 200 after", StringComparison.Ordinal));
+        Assert.Contains(lines, line => line.StartsWith("Information ", StringComparison.Ordinal) && line.Contains("GET /api/open/attachables/show/13 answered 404 after", StringComparison.Ordinal));
+        Assert.Contains(lines, line => line.StartsWith("Warning ", StringComparison.Ordinal) && line.Contains("GET /api/open/language_package/android answered 500 after", StringComparison.Ordinal));
         Assert.Equal(3, lines.Length);
     }
 
@@ -51,7 +51,7 @@ public sealed class RequestLogTests
 
         var line = Assert.Single(lines);
         Assert.StartsWith("Warning ", line);
-        Assert.Contains("GET /api/open/status answered 200", line);
+        Assert.Contains("GET /api/open/status answered 200 after", line);
         Assert.Contains("slower than 0 ms", line);
     }
 
