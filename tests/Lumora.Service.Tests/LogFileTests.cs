@@ -89,4 +89,13 @@ public sealed class LogFileTests : IAsyncLifetime
         foreach (var file in files)
             Assert.DoesNotContain(Token, await File.ReadAllTextAsync(Path.Combine(LogFolder, file)));
     }
+
+    [Theory]
+    [InlineData("LogFile:MaxFileBytes", "0")]
+    [InlineData("LogFile:FilesKept", "0")]
+    [InlineData("LogFile:FilesKept", "many")]
+    public async Task A_log_file_setting_out_of_range_stops_the_start(string key, string value)
+    {
+        await Assert.ThrowsAnyAsync<Exception>(() => RunAsync(new Dictionary<string, string?> { [key] = value }, _ => Task.CompletedTask));
+    }
 }

@@ -25,8 +25,6 @@ internal sealed class RollingFileLoggerProvider : ILoggerProvider
 
     public RollingFileLoggerProvider(string folder, string name, long maxFileBytes, int filesKept)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(maxFileBytes, 1);
-        ArgumentOutOfRangeException.ThrowIfLessThan(filesKept, 1);
         this.folder = folder;
         this.name = name;
         this.maxFileBytes = maxFileBytes;

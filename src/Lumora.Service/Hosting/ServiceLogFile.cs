@@ -16,6 +16,8 @@ internal sealed class ServiceLogFile
     public static void AddTo(ILoggingBuilder logging, IConfiguration configuration, ServiceDataFolder dataFolder)
     {
         var settings = configuration.GetSection(Section).Get<ServiceLogFile>() ?? new ServiceLogFile();
+        if (settings.MaxFileBytes < 1 || settings.FilesKept < 1)
+            throw new InvalidOperationException($"{Section}:MaxFileBytes and {Section}:FilesKept must be at least 1.");
         logging.Services.AddSingleton<ILoggerProvider>(_ =>
             new RollingFileLoggerProvider(dataFolder.LogsPath, Name, settings.MaxFileBytes, settings.FilesKept));
     }
