@@ -33,7 +33,7 @@ internal sealed class RollingFileLoggerProvider : ILoggerProvider
         flushTimer = new Timer(_ => Flush(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
     }
 
-    public string CurrentPath => PathOf(0);
+    private string CurrentPath => PathOf(0);
 
     public ILogger CreateLogger(string categoryName) => new FileLogger(this, categoryName);
 
