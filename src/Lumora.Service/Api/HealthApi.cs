@@ -11,7 +11,7 @@ namespace Lumora.Service.Api;
 /// </summary>
 internal static class HealthApi
 {
-    public const string Path = "/health";
+    private const string Path = "/health";
 
     public static IEndpointRouteBuilder MapHealthApi(this IEndpointRouteBuilder app)
     {
