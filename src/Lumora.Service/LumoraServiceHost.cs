@@ -74,6 +74,7 @@ public static class LumoraServiceHost
 
     private static WebApplication Build(WebApplicationBuilder builder, ServiceOptions options, ServiceDataFolder dataFolder)
     {
+        ServiceLogFile.AddTo(builder.Logging, builder.Configuration, dataFolder);
         options.ConfigureLogging?.Invoke(builder.Logging);
         builder.AddLumoraService(dataFolder, options);
         return builder.Build().UseLumoraService();

@@ -23,6 +23,9 @@ public sealed class ServiceOptions
     /// <summary>Whether an empty store publishes <see cref="SeedSource"/> on start; false leaves it empty.</summary>
     public bool SeedWhenEmpty { get; init; } = true;
 
-    /// <summary>Adds or replaces log providers (for instance to route the service's log into the host's).</summary>
+    /// <summary>
+    /// Adds or replaces log providers (for instance to route the service's log into the host's). The
+    /// service's own log file is one of them: clearing the providers removes it too.
+    /// </summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; init; }
 }

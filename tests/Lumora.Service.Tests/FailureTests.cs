@@ -44,4 +44,17 @@ public sealed class FailureTests
         Assert.Contains(logs.Lines, line => line.Contains("/api/my/attachables/stream/main/12?platform=android&token=***", StringComparison.Ordinal));
         Assert.DoesNotContain(logs.Lines, line => line.Contains(token, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public async Task A_server_fault_still_forbids_content_sniffing()
+    {
+        await using var service = await TestService.StartWithFixtureAsync();
+        foreach (var blob in Directory.EnumerateFiles(Path.Combine(service.DataDirectory, "blobs")))
+            File.Delete(blob);
+
+        using var response = await service.Http.GetAsync("/api/open/language_package/android");
+
+        Assert.Equal(HttpStatusCode.InternalServerError, response.StatusCode);
+        Assert.Equal("nosniff", Assert.Single(response.Headers.GetValues("X-Content-Type-Options")));
+    }
 }

@@ -7,12 +7,12 @@ internal static class AttachablesApi
 {
     public static IEndpointRouteBuilder MapAttachablesApi(this IEndpointRouteBuilder app)
     {
-        app.MapGet("/api/open/attachables/show/{experienceId:int}", GetThumbnail);
-        var stream = app.MapGroup("/api/my/attachables/stream");
-        stream.MapGet("/main/{experienceId:int}", (int experienceId, string? platform, string? token,
+        app.MapFile("/api/open/attachables/show/{experienceId:int}", GetThumbnail);
+        var stream = app.MapGroup("/api/my/attachables/stream").AnswerPrivately();
+        stream.MapFile("/main/{experienceId:int}", (int experienceId, string? platform, string? token,
                 IContentStore store, BlobStore blobs, ITokenValidator tokens, CancellationToken cancellationToken) =>
             StreamBundle(BundleKind.Main, experienceId, platform, token, store, blobs, tokens, cancellationToken));
-        stream.MapGet("/localized/{entryId:int}", (int entryId, string? platform, string? token,
+        stream.MapFile("/localized/{entryId:int}", (int entryId, string? platform, string? token,
                 IContentStore store, BlobStore blobs, ITokenValidator tokens, CancellationToken cancellationToken) =>
             StreamBundle(BundleKind.Localized, entryId, platform, token, store, blobs, tokens, cancellationToken));
         return app;

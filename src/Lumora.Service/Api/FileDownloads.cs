@@ -1,5 +1,6 @@
 using Lumora.Service.Access;
 using Lumora.Service.Storage;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.Net.Http.Headers;
 
 namespace Lumora.Service.Api;
@@ -7,12 +8,18 @@ namespace Lumora.Service.Api;
 /// <summary>Stored files go out straight from disk: Content-Length, byte ranges and the content hash as a strong ETag.</summary>
 internal static class FileDownloads
 {
+    /// <summary>File routes answer HEAD with the headers of GET (the server sends no body for HEAD).</summary>
+    private static readonly string[] Methods = [HttpMethods.Get, HttpMethods.Head];
+
+    public static RouteHandlerBuilder MapFile(this IEndpointRouteBuilder app, string pattern, Delegate handler) =>
+        app.MapMethods(pattern, Methods, handler);
+
     public static IResult Send(BlobStore blobs, StoredFile file) =>
-        TypedResults.PhysicalFile(
+        new StoredFileResult(TypedResults.PhysicalFile(
             blobs.PathOf(file.Blob),
             file.ContentType,
             entityTag: new EntityTagHeaderValue("\"" + file.Blob + "\""),
-            enableRangeProcessing: true);
+            enableRangeProcessing: true));
 
     /// <summary>
     /// An empty token is the guest's and streams free content. A token the validator does not know is
@@ -26,4 +33,22 @@ internal static class FileDownloads
     }
 
     public static Envelope NotFound(string message) => Envelope.Failure(StatusCodes.Status404NotFound, message);
+
+    /// <summary>
+    /// The file answer, except that a range outside the file answers 416 in the envelope; the file
+    /// result itself sends that one empty. Its "Content-Range: bytes */LENGTH" header is kept.
+    /// </summary>
+    private sealed class StoredFileResult(PhysicalFileHttpResult file) : IResult
+    {
+        public async Task ExecuteAsync(HttpContext httpContext)
+        {
+            await file.ExecuteAsync(httpContext);
+            var response = httpContext.Response;
+            if (response.StatusCode != StatusCodes.Status416RangeNotSatisfiable || response.HasStarted)
+                return;
+            await Envelope.Failure(StatusCodes.Status416RangeNotSatisfiable,
+                    $"The requested range lies outside the file, which has {file.FileLength} bytes.")
+                .ExecuteAsync(httpContext);
+        }
+    }
 }

@@ -8,7 +8,7 @@ internal static class LocalizationApi
     {
         var open = app.MapGroup("/api/open");
         open.MapGet("/list/localizations", GetCountries);
-        open.MapGet("/language_package/{platform}", GetLanguagePackage);
+        open.MapFile("/language_package/{platform}", GetLanguagePackage);
         return app;
     }
 

@@ -1,9 +1,10 @@
-using System.Text.RegularExpressions;
+using System.Text;
+using Microsoft.AspNetCore.WebUtilities;
 
 namespace Lumora.Service.Hosting;
 
-/// <summary>Keeps tokens (sent as "?token=") out of the log.</summary>
-internal static partial class LogRedaction
+/// <summary>Keeps tokens and passwords (sent as query or form fields) out of the log.</summary>
+internal static class LogRedaction
 {
     /// <summary>Framework categories that log the raw request target, query included.</summary>
     private static readonly string[] RawUrlCategories =
@@ -12,10 +13,40 @@ internal static partial class LogRedaction
         "Microsoft.AspNetCore.Server.Kestrel.BadRequests",
     ];
 
-    [GeneratedRegex("((?:^|[?&])(?:token|password)=)[^&]*", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
-    private static partial Regex SecretParameters();
+    private static readonly string[] SecretFields = ["token", "password", "old_password", "new_password", "password_confirmation"];
 
-    public static string Redact(string pathAndQuery) => SecretParameters().Replace(pathAndQuery, "$1***");
+    private const string Hidden = "***";
+
+    /// <summary>
+    /// The query (or form text) with the value of every secret field hidden. Fields are matched by the
+    /// name a route binds them under: percent- and plus-decoded, in any letter case ("%74oken", "TOKEN").
+    /// The rest stays encoded, so a value cannot break the log line.
+    /// </summary>
+    public static string RedactQuery(string query)
+    {
+        if (query.Length == 0) return query;
+        var redacted = new StringBuilder(query.Length);
+        var separator = query[0] == '?' ? "?" : "";
+        foreach (var field in new QueryStringEnumerable(query))
+        {
+            redacted.Append(separator).Append(field.EncodedName);
+            separator = "&";
+            if (IsSecret(field.DecodeName().Span))
+                redacted.Append('=').Append(field.EncodedValue.IsEmpty ? "" : Hidden);
+            else if (!field.EncodedValue.IsEmpty)
+                redacted.Append('=').Append(field.EncodedValue);
+        }
+        return redacted.ToString();
+    }
+
+    private static bool IsSecret(ReadOnlySpan<char> name)
+    {
+        name = name.Trim();
+        foreach (var secret in SecretFields)
+            if (name.Equals(secret, StringComparison.OrdinalIgnoreCase))
+                return true;
+        return false;
+    }
 
     /// <summary>
     /// Holds the raw-URL categories at Warning for every provider, whatever the configuration says;

@@ -1,10 +1,11 @@
 namespace Lumora.Service.Hosting;
 
-/// <summary>The folder that holds the database and the blob folder.</summary>
+/// <summary>The folder that holds the database, the blob folder and the log folder.</summary>
 internal sealed record ServiceDataFolder(string Path)
 {
     public string DatabasePath => System.IO.Path.Combine(Path, "lumora.db");
     public string BlobsPath => System.IO.Path.Combine(Path, "blobs");
+    public string LogsPath => System.IO.Path.Combine(Path, "logs");
 
     /// <summary>
     /// "--data-dir", else LUMORA_SERVICE_DATA, else $XDG_DATA_HOME/lumora-service, else

@@ -10,19 +10,21 @@ internal static class ServicePipeline
 
     public static WebApplication UseLumoraService(this WebApplication app)
     {
+        app.UseNoSniffHeader();
         app.UseMiddleware<RequestLogging>();
         // The exception is logged by the handler middleware; the answer carries no detail of it.
         app.UseExceptionHandler(new ExceptionHandlerOptions
         {
             ExceptionHandler = context => Envelope.Failure(StatusCodes.Status500InternalServerError, GenericFailure).ExecuteAsync(context),
         });
-        // Answers without a body (no route, a wrong method, a bad range) still come as the envelope.
+        // Answers without a body (no route, a wrong method) still come as the envelope.
         app.UseStatusCodePages(context =>
         {
             var status = context.HttpContext.Response.StatusCode;
             return Envelope.Failure(status, ReasonPhrases.GetReasonPhrase(status)).ExecuteAsync(context.HttpContext);
         });
 
+        app.MapHealthApi();
         app.MapStatusApi();
         app.MapLocalizationApi();
         app.MapLibraryApi();

@@ -1,4 +1,5 @@
 using Lumora.Service.Access;
+using Lumora.Service.Health;
 using Lumora.Service.Import;
 using Lumora.Service.Status;
 using Lumora.Service.Storage;
@@ -31,6 +32,11 @@ internal static class ServiceRegistration
         services.AddOptions<serverStatusDataClass>()
             .BindConfiguration(serverStatusDataClass.Section)
             .ValidateOnStart();
+        services.AddOptions<RequestLogOptions>()
+            .BindConfiguration(RequestLogOptions.Section)
+            .Validate(log => log.SlowRequestMilliseconds >= 0, "RequestLog:SlowRequestMilliseconds must not be negative.")
+            .ValidateOnStart();
+        services.AddHealthChecks().AddCheck<ContentStoreHealthCheck>(ContentStoreHealthCheck.Name);
 
         builder.WebHost.ConfigureKestrel(kestrel =>
         {

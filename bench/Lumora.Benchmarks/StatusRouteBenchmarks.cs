@@ -1,0 +1,69 @@
+using BenchmarkDotNet.Attributes;
+using Lumora.Service;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Console;
+
+namespace Lumora.Benchmarks;
+
+/// <summary>
+/// Bursts of 32 concurrent status requests on loopback: the service at its default log levels (the
+/// baseline: successes are not logged) against one that writes a line per request into its log file.
+/// </summary>
+public class StatusRouteBenchmarks
+{
+    private const int Burst = 32;
+
+    private string root = "";
+    private RunningService? quiet;
+    private RunningService? everyRequestLogged;
+    private HttpClient? http;
+
+    [GlobalSetup]
+    public async Task StartServicesAsync()
+    {
+        root = Directory.CreateTempSubdirectory("lumora-bench-status-").FullName;
+        quiet = await StartAsync("quiet", "Information");
+        everyRequestLogged = await StartAsync("every-request", "Debug");
+        http = new HttpClient();
+    }
+
+    /// <summary>The command line's levels, with the request log at the given level; the file log is the only sink.</summary>
+    private async Task<RunningService> StartAsync(string name, string requestLogLevel) =>
+        await LumoraServiceHost.StartAsync(new ServiceOptions
+        {
+            DataDirectory = Path.Combine(root, name),
+            SeedWhenEmpty = false,
+            Settings = new Dictionary<string, string?>
+            {
+                ["Logging:LogLevel:Default"] = "Information",
+                ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
+                ["Logging:LogLevel:Lumora.Service.Hosting.RequestLogging"] = requestLogLevel,
+            },
+            ConfigureLogging = logging => logging.AddFilter<ConsoleLoggerProvider>(_ => false),
+        }, CancellationToken.None);
+
+    [GlobalCleanup]
+    public async Task StopServicesAsync()
+    {
+        http?.Dispose();
+        if (quiet is not null) await quiet.DisposeAsync();
+        if (everyRequestLogged is not null) await everyRequestLogged.DisposeAsync();
+        Directory.Delete(root, recursive: true);
+    }
+
+    [Benchmark(Baseline = true)]
+    public Task DefaultLevels() => BurstAsync(quiet!);
+
+    [Benchmark]
+    public Task EveryRequestLogged() => BurstAsync(everyRequestLogged!);
+
+    private async Task BurstAsync(RunningService service)
+    {
+        var url = service.ApiBase + "/open/status";
+        await Task.WhenAll(Enumerable.Range(0, Burst).Select(async _ =>
+        {
+            using var response = await http!.GetAsync(url);
+            response.EnsureSuccessStatusCode();
+        }));
+    }
+}

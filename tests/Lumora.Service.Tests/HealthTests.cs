@@ -1,0 +1,44 @@
+using System.Net;
+using System.Text.Json.Nodes;
+using Lumora.Service.Tests.Support;
+using Microsoft.Data.Sqlite;
+
+namespace Lumora.Service.Tests;
+
+public sealed class HealthTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task The_health_route_answers_200_without_a_token_while_the_store_answers_even_when_empty(bool seeded)
+    {
+        await using var service = await TestService.StartAsync(seeded ? new FixtureRepository().AsSeed() : null);
+
+        using var response = await service.Http.GetAsync("/health");
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.True(response.Headers.CacheControl?.NoStore);
+        Assert.Equal("application/json", response.Content.Headers.ContentType?.MediaType);
+        Assert.Equal("healthy", JsonNode.Parse(await response.Content.ReadAsStringAsync())!["status"]!.GetValue<string>());
+    }
+
+    [Fact]
+    public async Task The_health_route_answers_503_when_the_store_fails()
+    {
+        await using var service = await TestService.StartWithFixtureAsync();
+        // Damage the store underneath the service: the query the check runs no longer works.
+        await using (var connection = new SqliteConnection($"Data Source={Path.Combine(service.DataDirectory, "lumora.db")};Pooling=False"))
+        {
+            await connection.OpenAsync();
+            await using var drop = connection.CreateCommand();
+            drop.CommandText = "DROP TABLE imports;";
+            await drop.ExecuteNonQueryAsync();
+        }
+
+        using var response = await service.Http.GetAsync("/health");
+
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, response.StatusCode);
+        Assert.Equal("unhealthy", JsonNode.Parse(await response.Content.ReadAsStringAsync())!["status"]!.GetValue<string>());
+        Assert.Equal("nosniff", Assert.Single(response.Headers.GetValues("X-Content-Type-Options")));
+    }
+}
