@@ -63,8 +63,16 @@ public sealed class AppTestContext : IDisposable
 
     public GameObject NewObject(string name = "test") => new(world, name);
 
+    /// <summary>
+    /// Destroys the world's objects in a last frame, so the application's process-wide references to
+    /// them (the loading panel, the sound manager) do not reach into a world no thread runs any more.
+    /// </summary>
     public void Dispose()
     {
+        InFrame(() =>
+        {
+            foreach (var root in world.scenes.activeScene.rootObjects.ToArray()) root.Destroy();
+        });
         try { Directory.Delete(dataFolder, recursive: true); }
         catch (IOException) { }
     }
