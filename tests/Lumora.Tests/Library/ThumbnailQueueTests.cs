@@ -99,6 +99,18 @@ public sealed class ThumbnailQueueTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_queue_destroyed_during_its_pass_asks_for_nothing_more_and_ends_without_an_error()
+    {
+        _rig.app.InFrame(() => { foreach (var e in experiences.Take(3)) Card(e); });
+        Assert.True(_rig.app.host.RunUntil(() => _service.pictureRequests.Count > 0, 600));
+        _rig.app.InFrame(() => _queue.gameObject.Destroy());
+
+        Assert.False(_rig.app.host.RunUntil(() => _service.pictureRequests.Count > 1, 120));
+        Assert.Contains("picture downloads stopped: cancelled", _log);
+        Assert.DoesNotContain(_log, line => line.StartsWith("picture downloads stopped: System.", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task A_stored_picture_shows_without_any_request()
     {
         var first = _rig.app.InFrame(() => Card(experiences[0]));
