@@ -28,8 +28,8 @@ public abstract class Component
         get => _enabled;
         set
         {
-            world.frameThread.Check("Component.enabled");
             if (_enabled == value) return;
+            world.frameThread.Check("Component.enabled");
             _enabled = value;
             gameObject.RefreshComponentState(this);
         }
