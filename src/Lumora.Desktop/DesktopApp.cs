@@ -1,24 +1,25 @@
 using Lumora.Engine;
-using Lumora.Engine.Automation;
-using Lumora.Engine.Raylib;
 using Lumora.Service;
 using Lumora2;
-using Lumora2.scenes;
 using Microsoft.Extensions.Logging;
 
 namespace Lumora.Desktop;
 
 /// <summary>
 /// Reads the settings, starts the embedded service unless another one is configured, and runs the
-/// application in the window (or headless, for automation) until it quits.
+/// application in the window (or headless, for automation) until it quits. Everything up to the end
+/// of the frame loop runs synchronously on the calling thread, the process's main thread: the service
+/// starts on the thread pool meanwhile and the first scene is loaded from inside the loop once it is
+/// up (the window shows its background until then). The only await, stopping the service, follows the loop.
 /// </summary>
 internal static class DesktopApp
 {
-    public static async Task<int> RunAsync(string[] args)
+    /// <param name="worldMade">Sees the world before its first frame (tests watch the frames with it).</param>
+    public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors, Action<World>? worldMade = null)
     {
         if (args.Contains("--help"))
         {
-            Console.WriteLine(DesktopSettings.Usage);
+            output.WriteLine(DesktopSettings.Usage);
             return 0;
         }
         DesktopSettings settings;
@@ -28,8 +29,8 @@ internal static class DesktopApp
         }
         catch (Exception e) when (e is ArgumentException or System.Text.Json.JsonException or IOException)
         {
-            Console.Error.WriteLine($"lumora: {e.Message}");
-            Console.Error.WriteLine(DesktopSettings.Usage);
+            errors.WriteLine($"lumora: {e.Message}");
+            errors.WriteLine(DesktopSettings.Usage);
             return 2;
         }
 
@@ -39,112 +40,43 @@ internal static class DesktopApp
             .AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; }));
         loggers.AddProvider(fileLog);
         Log.Configure(loggers);
-
-        string fileKey = FileKeyStore.Resolve(settings.fileKey, settings.dataFolder);
-        Log.AddSecret(fileKey);
-
-        await using var service = settings.serviceUrl is null ? await StartEmbeddedServiceAsync(settings, fileLog) : null;
-        string domainUrl = settings.serviceUrl?.TrimEnd('/') ?? service!.ApiBase;
-        string siteUrl = settings.siteUrl?.TrimEnd('/') ?? service?.BaseUrl ?? domainUrl;
-        Log.Info($"data folder: {settings.dataFolder}; service: {domainUrl}");
-
-        return Run(settings, fileKey, domainUrl, siteUrl);
-    }
-
-    private static int Run(DesktopSettings settings, string fileKey, string domainUrl, string siteUrl)
-    {
-        IAppHost host;
-        World world;
-        RaylibHost? window = null;
-        HeadlessHost? headless = null;
-        if (settings.headless)
+        try
         {
-            headless = new HeadlessHost(settings.windowWidth, settings.windowHeight);
-            world = headless.world;
-            host = headless;
-        }
-        else
-        {
-            window = new RaylibHost(new RaylibHostOptions
+            string fileKey = FileKeyStore.Resolve(settings.fileKey, settings.dataFolder);
+            Log.AddSecret(fileKey);
+
+            var run = new DesktopRun(settings, fileKey, output, errors);
+            worldMade?.Invoke(run.world);
+            if (!run.world.scenes.IsRegistered(run.startScene))
             {
-                width = settings.windowWidth,
-                height = settings.windowHeight,
-                // 1.5x keeps the 3D edges soft and holds 60 frames per second on a software renderer.
-                supersampling = DeveloperSupersampling() ?? 1.5f,
-            });
-            world = new World();
-            world.screen.SetSize(settings.windowWidth, settings.windowHeight);
-            host = new WindowWorld(window, world);
+                errors.WriteLine($"lumora: no scene named '{run.startScene}' (scenes: {string.Join(", ", run.world.scenes.registeredScenes)})");
+                return 2;
+            }
+            var starting = settings.serviceUrl is null ? StartEmbeddedServiceAsync(settings, fileLog) : null;
+            int exitCode = run.Loop(starting);
+            if (starting is not null) await StopAsync(starting);
+            return exitCode;
         }
-
-        // The application's configuration belongs to this world; the scope covers the set-up before the loop.
-        using var current = world.MakeCurrent();
-        readWriteData.Configure(settings.dataFolder, fileKey);
-        appEVars.Configure(domainUrl, siteUrl);
-        LumoraScenes.Install(world);
-        string start = settings.sceneName ?? bootScene.Name;
-        if (!world.scenes.IsRegistered(start))
+        finally
         {
-            Console.Error.WriteLine($"lumora: no scene named '{start}' (scenes: {string.Join(", ", world.scenes.registeredScenes)})");
-            return 2;
+            // The loggers are disposed on the way out; nothing may write to them afterwards.
+            Log.Configure(Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance);
         }
-        world.scenes.LoadScene(start);
-
-        ScriptRunner? script = null;
-        if (settings.scriptPath is { } path)
-        {
-            var source = path == "-" ? ScriptSource.FromReader(Console.In) : ScriptSource.FromLines(File.ReadAllLines(path));
-            script = new ScriptRunner(source, host, Console.Out, Console.Error);
-            world.AddSystem(script);
-        }
-
-        bool reportFrames = window is not null && Environment.GetEnvironmentVariable("LUMORA_FRAME_TIMES") == "1";
-        var intervals = new FrameIntervals();
-        if (reportFrames) world.AddSystem(intervals);
-        if (window is not null)
-        {
-            window.Run(world);
-            if (reportFrames) ReportFrameTimes(window.frameTimes, intervals);
-        }
-        else headless!.RunUntil(() => world.quitRequested, int.MaxValue);
-        world.Quit();
-        return script?.exitCode ?? 0;
     }
 
-    /// <summary>A developer's choice of the 3D views' supersampling (LUMORA_SUPERSAMPLING, 1 to 4), if any.</summary>
-    private static float? DeveloperSupersampling() =>
-        float.TryParse(Environment.GetEnvironmentVariable("LUMORA_SUPERSAMPLING"), System.Globalization.NumberStyles.Float,
-            System.Globalization.CultureInfo.InvariantCulture, out var value) && value >= 1 && value <= 4 ? value : null;
-
-    /// <summary>For developers (LUMORA_FRAME_TIMES=1): the work time of the window's last frames, median and 99th percentile.</summary>
-    private static void ReportFrameTimes(FrameTimeProbe probe, FrameIntervals intervals)
+    /// <summary>Stops the embedded service; one that never started was reported by the boot.</summary>
+    private static async Task StopAsync(Task<RunningService> starting)
     {
-        Report("frame work time", probe.ToArray().Select(t => t.TotalMilliseconds));
-        Report("frame interval", intervals.milliseconds);
-    }
-
-    private static void Report(string what, IEnumerable<double> values)
-    {
-        var ms = values.Order().ToArray();
-        if (ms.Length == 0) return;
-        double at(double q) => ms[Math.Min(ms.Length - 1, (int)Math.Ceiling(q * ms.Length) - 1)];
-        Console.Out.WriteLine(System.FormattableString.Invariant(
-            $"{what} over the last {ms.Length} frames: median {at(0.5):F2} ms, p99 {at(0.99):F2} ms, max {ms[^1]:F2} ms"));
-    }
-
-    /// <summary>The time between the last frames, as the world's clock saw it.</summary>
-    private sealed class FrameIntervals : IFrameSystem
-    {
-        private readonly Queue<double> _last = new();
-        public FramePhase phase => FramePhase.Late;
-        public int order => int.MaxValue;
-        public IEnumerable<double> milliseconds => _last;
-
-        public void Tick(World world)
+        RunningService service;
+        try
         {
-            _last.Enqueue(world.time.deltaTime * 1000.0);
-            if (_last.Count > FrameTimeProbe.Capacity) _last.Dequeue();
+            service = await starting;
         }
+        catch (Exception)
+        {
+            return;
+        }
+        await service.DisposeAsync();
     }
 
     private static async Task<RunningService> StartEmbeddedServiceAsync(DesktopSettings settings, FileLoggerProvider fileLog)
@@ -160,14 +92,7 @@ internal static class DesktopApp
                 logging.SetMinimumLevel(LogLevel.Warning);
             },
         };
-        return await LumoraServiceHost.StartAsync(options, CancellationToken.None);
-    }
-
-    /// <summary>The window host before it runs: automation needs the world and screenshots.</summary>
-    private sealed class WindowWorld(RaylibHost window, World world) : IAppHost
-    {
-        public World world { get; } = world;
-        public bool canScreenshot => true;
-        public void RequestScreenshot(string path, Action<string?> done) => window.RequestScreenshot(path, done);
+        // On the thread pool from the first line: building the service must not hold up the window.
+        return await Task.Run(() => LumoraServiceHost.StartAsync(options, CancellationToken.None));
     }
 }

@@ -8,6 +8,7 @@ namespace Lumora.Engine;
 public abstract class Component
 {
     private bool _enabled = true;
+    private CancellationTokenSource? _destroying;
 
     internal bool awoken;
     internal bool started;
@@ -28,10 +29,28 @@ public abstract class Component
         set
         {
             if (_enabled == value) return;
+            world.frameThread.Check("Component.enabled");
             _enabled = value;
             gameObject.RefreshComponentState(this);
         }
     }
+
+    /// <summary>
+    /// Cancelled when the component is destroyed (by itself, with its object or with its scene): frame
+    /// waits and work given it end then instead of running on a destroyed component.
+    /// </summary>
+    public CancellationToken destroyCancellationToken
+    {
+        get
+        {
+            if (destroyed) return new CancellationToken(canceled: true);
+            _destroying ??= new CancellationTokenSource();
+            return _destroying.Token;
+        }
+    }
+
+    /// <summary>Called once by the destroy path, after OnDestroy.</summary>
+    internal void CancelDestroyToken() => _destroying?.Cancel();
 
     public bool isActiveAndEnabled => _enabled && isAlive && gameObject.activeInHierarchy;
 

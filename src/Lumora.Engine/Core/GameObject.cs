@@ -13,6 +13,7 @@ public sealed class GameObject
     /// <summary>Creates an object whose transform is made by <paramref name="makeTransform"/> (rect transforms for UI).</summary>
     public GameObject(World world, string name, Transform? parent, Func<GameObject, Transform> makeTransform)
     {
+        world.frameThread.Check("new GameObject");
         this.world = world;
         this.name = name;
         transform = makeTransform(this);
@@ -45,6 +46,7 @@ public sealed class GameObject
 
     public T AddComponent<T>(T component) where T : Component
     {
+        world.frameThread.Check("GameObject.AddComponent");
         if (isDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{name}'.");
         component.gameObject = this;
         _components.Add(component);
@@ -84,6 +86,7 @@ public sealed class GameObject
 
     public void SetActive(bool value)
     {
+        world.frameThread.Check("GameObject.SetActive");
         if (_activeSelf == value || isDestroyed) return;
         bool was = activeInHierarchy;
         _activeSelf = value;
@@ -93,6 +96,7 @@ public sealed class GameObject
     /// <summary>Destroys the object, its children and their components at once (OnDisable, then OnDestroy).</summary>
     public void Destroy()
     {
+        world.frameThread.Check("GameObject.Destroy");
         if (isDestroyed) return;
         foreach (var child in transform.children.ToArray()) child.gameObject.Destroy();
         if (activeInHierarchy)
@@ -106,6 +110,7 @@ public sealed class GameObject
 
     internal void DestroyComponent(Component component)
     {
+        world.frameThread.Check("Component.Destroy");
         if (component.destroyed) return;
         if (component.isActiveAndEnabled) world.Deactivate(component);
         world.DestroyComponent(component);

@@ -30,6 +30,7 @@ public sealed class SceneManager
     /// <summary>Asks for a switch at the end of the current frame.</summary>
     public void LoadScene(string sceneName)
     {
+        _world.frameThread.Check("SceneManager.LoadScene");
         if (!_builders.ContainsKey(sceneName))
             throw new ArgumentException($"No scene named '{sceneName}' is registered.", nameof(sceneName));
         _pending = sceneName;
@@ -38,6 +39,7 @@ public sealed class SceneManager
     /// <summary>Keeps a root object (and its children) alive across scene switches.</summary>
     public void DontDestroyOnLoad(GameObject go)
     {
+        _world.frameThread.Check("SceneManager.DontDestroyOnLoad");
         var root = go;
         while (root.transform.parent is { } p) root = p.gameObject;
         _survivors.Add(root);

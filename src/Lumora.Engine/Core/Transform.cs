@@ -26,6 +26,7 @@ public class Transform
 
     public void SetSiblingIndex(int index)
     {
+        gameObject.world.frameThread.Check("Transform.SetSiblingIndex");
         if (_parent is null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
@@ -37,6 +38,7 @@ public class Transform
     /// <summary>Moves this transform under a new parent (null: a scene root), keeping its local values.</summary>
     public void SetParent(Transform? newParent)
     {
+        gameObject.world.frameThread.Check("Transform.SetParent");
         if (newParent == _parent) return;
         for (var p = newParent; p is not null; p = p._parent)
             if (p == this) throw new InvalidOperationException("A transform cannot become its own descendant.");

@@ -17,15 +17,16 @@ public sealed partial class World
     public World(TimeProvider? clock = null)
     {
         this.clock = clock ?? TimeProvider.System;
-        context = new MainThreadContext();
+        context = new MainThreadContext(frameThread);
         scenes = new SceneManager(this);
         time = new FrameTime();
-        waits = new FrameWaits(time);
-        routines = new RoutineRunner(time);
+        waits = new FrameWaits(time, frameThread);
+        routines = new RoutineRunner(time, frameThread);
         _lastTick = this.clock.GetUtcNow();
     }
 
     public TimeProvider clock { get; }
+    public FrameThread frameThread { get; } = new();
     public MainThreadContext context { get; }
     public SceneManager scenes { get; }
     public SharedData data { get; } = new();
@@ -68,6 +69,7 @@ public sealed partial class World
     /// <summary>Runs one frame; the elapsed time comes from the clock since the previous frame.</summary>
     public void Frame()
     {
+        frameThread.EnterFrame();
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(context);
         var outer = EnterFrame();
@@ -97,6 +99,7 @@ public sealed partial class World
         {
             LeaveFrame(outer);
             SynchronizationContext.SetSynchronizationContext(previous);
+            frameThread.ExitFrame();
         }
     }
 
@@ -138,6 +141,7 @@ public sealed partial class World
         c.destroyed = true;
         _toStart.Remove(c);
         if (c.awoken) Guard(c.OnDestroy);
+        Guard(c.CancelDestroyToken);
     }
 
     private void StartPending()

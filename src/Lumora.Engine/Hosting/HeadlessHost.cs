@@ -1,5 +1,4 @@
 using System.Numerics;
-using Microsoft.Extensions.Time.Testing;
 
 namespace Lumora.Engine;
 
@@ -13,13 +12,13 @@ public sealed class HeadlessHost : IAppHost
 
     public HeadlessHost(int width = 540, int height = 960, double stepSeconds = 1.0 / 60)
     {
-        clock = new FakeTimeProvider(new DateTimeOffset(2026, 1, 1, 8, 0, 0, TimeSpan.Zero));
+        clock = new ManualClock(new DateTimeOffset(2026, 1, 1, 8, 0, 0, TimeSpan.Zero));
         world = new World(clock);
         world.screen.SetSize(width, height);
         _step = TimeSpan.FromSeconds(stepSeconds);
     }
 
-    public FakeTimeProvider clock { get; }
+    public ManualClock clock { get; }
     public World world { get; }
     public DrawList picture { get; } = new();
 

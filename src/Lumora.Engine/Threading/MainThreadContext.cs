@@ -9,9 +9,11 @@ namespace Lumora.Engine;
 public sealed class MainThreadContext : SynchronizationContext
 {
     private readonly ConcurrentQueue<(SendOrPostCallback callback, object? state)> _queue = new();
-    private readonly int _mainThreadId = Environment.CurrentManagedThreadId;
+    private readonly FrameThread _frameThread;
 
-    public bool isMainThread => Environment.CurrentManagedThreadId == _mainThreadId;
+    internal MainThreadContext(FrameThread frameThread) => _frameThread = frameThread;
+
+    public bool isMainThread => _frameThread.isCurrent;
 
     public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
 

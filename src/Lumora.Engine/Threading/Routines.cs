@@ -23,12 +23,20 @@ public sealed class RoutineRunner
 {
     private readonly List<Routine> _running = new();
     private readonly FrameTime _time;
+    private readonly FrameThread _thread;
 
-    internal RoutineRunner(FrameTime time) => _time = time;
+    internal RoutineRunner(FrameTime time, FrameThread thread)
+    {
+        _time = time;
+        _thread = thread;
+    }
 
+    /// <summary>Runs the first step now; a routine owned by a destroyed component never starts.</summary>
     public Routine Start(IEnumerator<object?> steps, Component? owner = null)
     {
+        _thread.Check("RoutineRunner.Start");
         var r = new Routine(steps, owner);
+        if (owner is { isAlive: false }) { r.isRunning = false; return r; }
         _running.Add(r);
         Step(r);
         return r;

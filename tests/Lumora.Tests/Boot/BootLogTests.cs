@@ -49,7 +49,7 @@ public sealed class BootLogTests : IDisposable
             // The user stage signs in again with the stored token, as the real one does.
             rig.user!.work = () => InternetfetchData.submitFormToServer(accounts.url + "/api/authenticate?token=" + Token, new WebForm(), true);
             Assert.True(_app.host.RunUntil(() => rig.view.opened == 1, 600));
-            rig.eventForLocalizationSelection.raise(null);
+            _app.InFrame(() => rig.eventForLocalizationSelection.raise(null));
             Assert.True(rig.RunToMain());
         }
         finally

@@ -42,7 +42,7 @@ public sealed class BootOrchestratorTests : IDisposable
         Assert.Equal("2024-03-01", rig.settings.lastDateLanguageUpdated);
         Assert.False(rig.MainBuiltWithin(120));
 
-        rig.eventForLocalizationSelection.raise(null);
+        _app.InFrame(() => rig.eventForLocalizationSelection.raise(null));
         Assert.True(rig.RunToMain());
         Assert.Equal(["localization", "user", "asset bundles", "library", "localize screens"], rig.journal);
         Assert.False(rig.settings.firstTime);
@@ -155,7 +155,7 @@ public sealed class BootOrchestratorTests : IDisposable
         Assert.Equal(startsBefore, settings.AppCount);
 
         settings.toggleSound(false);
-        rig.eventForChangeLocalizationSelection.raise(null);
+        _app.InFrame(() => rig.eventForChangeLocalizationSelection.raise(null));
         Assert.True(rig.RunToMain());
         Assert.Equal(["clear library", "localization", "library", "localize screens"], rig.journal);
         Assert.Empty(Directory.GetFiles(readWriteData.GetPath("lab")));
@@ -200,7 +200,7 @@ public sealed class BootOrchestratorTests : IDisposable
         var rig = new BootRig(_app, new settings_SO());
         rig.library!.succeeds = false;
         Assert.True(_app.host.RunUntil(() => rig.view.opened == 1, 600));
-        rig.eventForLocalizationSelection.raise(null);
+        _app.InFrame(() => rig.eventForLocalizationSelection.raise(null));
         Assert.True(rig.RunToMain());
         Assert.True(rig.shown(rig.ui.NoInternetFirstTime));
         Assert.True(rig.StoredSettings().firstTime);

@@ -51,6 +51,7 @@ public sealed class ThumbnailQueueTests : IAsyncLifetime
     private List<experienceDataClass> experiences => _rig.library.libraryData;
     private string PictureFile(experienceDataClass e) => Path.Combine(_rig.dataFolder, _pictures.getFolder(0), e.experience.image.file_name);
 
+    /// <summary>A card asking for its picture; made inside a frame, as the library makes them, so its loading resumes there.</summary>
     private experienceUIElement Card(experienceDataClass record)
     {
         var card = libraryCards.Tile(world, UiFactory.CreateCanvas(world, "Canvas").transform, _default, _pictures);
@@ -90,8 +91,12 @@ public sealed class ThumbnailQueueTests : IAsyncLifetime
     public async Task A_card_destroyed_before_its_turn_is_skipped_without_a_request()
     {
         var asked = experiences.Take(3).ToList();
-        var cards = asked.Select(Card).ToList();
-        Component.Destroy(cards[1].gameObject);
+        var cards = _rig.app.InFrame(() =>
+        {
+            var made = asked.Select(Card).ToList();
+            Component.Destroy(made[1].gameObject);
+            return made;
+        });
 
         RunQueue();
 
@@ -101,13 +106,25 @@ public sealed class ThumbnailQueueTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_queue_destroyed_during_its_pass_asks_for_nothing_more_and_ends_without_an_error()
+    {
+        _rig.app.InFrame(() => { foreach (var e in experiences.Take(3)) Card(e); });
+        Assert.True(_rig.app.host.RunUntil(() => _service.pictureRequests.Count > 0, 600));
+        _rig.app.InFrame(() => _queue.gameObject.Destroy());
+
+        Assert.False(_rig.app.host.RunUntil(() => _service.pictureRequests.Count > 1, 120));
+        Assert.Contains("picture downloads stopped: cancelled", _log);
+        Assert.DoesNotContain(_log, line => line.StartsWith("picture downloads stopped: System.", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task A_stored_picture_shows_without_any_request()
     {
-        var first = Card(experiences[0]);
+        var first = _rig.app.InFrame(() => Card(experiences[0]));
         RunQueue();
         int requests = _service.pictureRequests.Count;
 
-        var again = Card(experiences[0]);
+        var again = _rig.app.InFrame(() => Card(experiences[0]));
         Assert.True(_rig.app.host.RunUntil(() => Shows(again), 1200));
         Assert.Equal(requests, _service.pictureRequests.Count);
         Assert.True(Shows(first));
@@ -131,7 +148,7 @@ public sealed class ThumbnailQueueTests : IAsyncLifetime
         Directory.CreateDirectory(Path.GetDirectoryName(PictureFile(record))!);
         File.WriteAllBytes(PictureFile(record), Bytes(stored));
 
-        var card = Card(record);
+        var card = _rig.app.InFrame(() => Card(record));
         // The file is read off the frame loop; the card settles when it shows the picture or has deleted it.
         Assert.True(_rig.app.host.RunUntil(() => shown ? Shows(card) : !File.Exists(PictureFile(record)), 1200));
         _rig.app.host.Step(2);
@@ -160,7 +177,7 @@ public sealed class ThumbnailQueueTests : IAsyncLifetime
         appEVars.Configure(server.url + "/api", "");
         var record = experiences[0];
 
-        var card = Card(record);
+        var card = _rig.app.InFrame(() => Card(record));
         RunQueue();
         _rig.app.host.StepSeconds(0.5);
 
@@ -181,7 +198,7 @@ public sealed class ThumbnailQueueTests : IAsyncLifetime
         record.experience.image.file_name = name;
         var before = Directory.GetFiles(_rig.dataFolder, "*", SearchOption.AllDirectories).Length;
 
-        var card = Card(record);
+        var card = _rig.app.InFrame(() => Card(record));
         _rig.app.host.Step(10);
 
         Assert.Empty(_service.pictureRequests);

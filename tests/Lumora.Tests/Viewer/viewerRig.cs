@@ -52,8 +52,9 @@ public sealed class viewerRig : IDisposable
         experienceBundleTypes.register();
         var rig = new viewerRig(width, height);
         var files = Path.Combine(Repository.Value, "files");
-        var main = await rig.open(Path.Combine(files, $"{slug}.main.android.lbundle"));
-        var localized = await rig.open(Path.Combine(files, $"{slug}.en.android.lbundle"));
+        // Opened inside frames, so the build after them stays on the thread that runs the world's frames.
+        var main = await rig.app.Run(() => rig.open(Path.Combine(files, $"{slug}.main.android.lbundle")));
+        var localized = await rig.app.Run(() => rig.open(Path.Combine(files, $"{slug}.en.android.lbundle")));
         rig.experience = main.LoadAsset<experienceData_SO>(title)!;
         rig.localization = localized.LoadAsset<experienceLocalizationData_SO>($"{slug}.en")!;
         edit?.Invoke(rig.experience, rig.localization);

@@ -13,6 +13,11 @@ public static class backgroundTask
         {
             await work;
         }
+        catch (OperationCanceledException e) when (e.CancellationToken.IsCancellationRequested)
+        {
+            // Work tied to a component ends this way when the component is destroyed; it is no fault.
+            Log.Info($"{what} stopped: cancelled");
+        }
         catch (Exception e)
         {
             Log.Error($"{what} stopped: {e}");

@@ -92,8 +92,8 @@ public class dragDownTaskUpdater : Component
         Haptics.Of(world).Pulse(HapticKind.Selection);
         LoadAnimator?.spin();
         if (UpdateEvent is not null) await UpdateEvent();
-        await world.waits.Seconds(refreshShownSeconds);
-        if (isAlive) lerpMeBack = true;
+        await world.waits.Seconds(refreshShownSeconds, destroyCancellationToken);
+        lerpMeBack = true;
     }
 
     private float loaderTop() =>

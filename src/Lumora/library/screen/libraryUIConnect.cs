@@ -4,7 +4,8 @@ namespace Lumora2.library;
 
 /// <summary>
 /// Makes and destroys the library's elements: category buttons, subcategory rows and cards, one per
-/// frame so a large catalogue never stalls the frame loop. Builds stop where they are when cancelled.
+/// frame so a large catalogue never stalls the frame loop. Builds stop where they are when cancelled
+/// or when the component is destroyed.
 /// </summary>
 public class libraryUIConnect : Component
 {
@@ -35,7 +36,7 @@ public class libraryUIConnect : Component
             button.fillWithDataSync(category, actions);
             if (category.id == categoryClass.HomeCategoryId) home = button;
             categoryButtons.Add(button);
-            await world.waits.NextFrame();
+            await world.waits.NextFrame(destroyCancellationToken);
         }
         home?.transform.SetAsFirstSibling();
     }
@@ -47,7 +48,7 @@ public class libraryUIConnect : Component
     /// <exception cref="OperationCanceledException">The build was cancelled; what exists stays until the next selection.</exception>
     public async Task makeCachedCategoryExps(bool home, LibraryCategory view, downloadImageQueue? queue, CancellationToken cancellation, Action<IUIElement>[] actions)
     {
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancellation, _builds.Token);
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancellation, _builds.Token, destroyCancellationToken);
         var token = linked.Token;
         var p = page;
         p.experiencesContentParent?.gameObject.SetActive(!home);
@@ -69,7 +70,7 @@ public class libraryUIConnect : Component
                 var card = highlightTemplate.Instantiate(highlightParent, language);
                 card.fillWithDataSync(experience, queue, actions);
                 activeExperiences.Add(card);
-                await world.waits.NextFrame();
+                await world.waits.NextFrame(token);
             }
         }
         foreach (var element in view.subCategoryAndExps.ToList())
@@ -86,7 +87,7 @@ public class libraryUIConnect : Component
                 var card = need(expElementThumb).Instantiate(row.getContentParent(), language);
                 card.fillWithDataSync(experience, queue, actions);
                 activeExperiences.Add(card);
-                await world.waits.NextFrame();
+                await world.waits.NextFrame(token);
             }
         }
         p.emptyCategory?.gameObject.SetActive(activeExperiences.Count == 0);
@@ -125,8 +126,6 @@ public class libraryUIConnect : Component
         _builds.Dispose();
         _builds = new CancellationTokenSource();
     }
-
-    protected override void OnDestroy() => _builds.Cancel();
 
     private libraryUI page => ui ?? throw new InvalidOperationException("The library has no page to build into.");
 

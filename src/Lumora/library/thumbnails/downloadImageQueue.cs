@@ -15,23 +15,17 @@ public class downloadImageQueue : Component
     public bool isDownloadingFinished = true;
     public bool dlSuccess;
 
-    private CancellationTokenSource? _pass;
-
     public void addToDownloadList(experienceUIElement card)
     {
         imageList.Add(card);
         Log.Info("image has been added to downloads");
         if (!isDownloadingFinished) return;
-        _pass?.Cancel();
-        _pass = new CancellationTokenSource();
-        backgroundTask.forget(runPass(_pass.Token), "picture downloads");
+        backgroundTask.forget(runPass(destroyCancellationToken), "picture downloads");
     }
-
-    protected override void OnDestroy() => _pass?.Cancel();
 
     private async Task runPass(CancellationToken stop)
     {
-        while (imageList.Count > 0 && !stop.IsCancellationRequested && isAlive)
+        while (imageList.Count > 0 && !stop.IsCancellationRequested)
         {
             isDownloadingFinished = false;
             var card = imageList[0];
@@ -42,7 +36,7 @@ public class downloadImageQueue : Component
                 if (dlSuccess && card.isAlive) card.loadImageAfterDownload();
             }
             imageList.Remove(card);
-            await world.waits.NextFrame();
+            await world.waits.NextFrame(stop);
         }
         Log.Info("image downloads has finished");
         isDownloadingFinished = true;

@@ -57,6 +57,14 @@ public sealed class AppTestContext : IDisposable
         host.Step();
     }
 
+    /// <summary>Makes something inside the next frame (a card that starts loading its picture) and returns it.</summary>
+    public T InFrame<T>(Func<T> make)
+    {
+        T made = default!;
+        InFrame(() => { made = make(); });
+        return made;
+    }
+
     public GameObject NewObject(string name = "test") => new(world, name);
 
     public void Dispose()

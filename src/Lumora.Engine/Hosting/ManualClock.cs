@@ -1,0 +1,97 @@
+namespace Lumora.Engine;
+
+/// <summary>
+/// A clock that moves only when told to: the headless host advances it one step per frame, so frame
+/// time, request time-outs and anything else on the world's clock run in stepped time. Timers made on
+/// it fire during <see cref="Advance"/>, in the order they fall due, with the clock showing their time.
+/// Local time is UTC, so runs do not depend on the machine's time zone.
+/// </summary>
+public sealed class ManualClock : TimeProvider
+{
+    // Timers may be made and changed from any thread (a request's time-out on the thread pool).
+    private readonly object _gate = new();
+    private readonly List<ManualTimer> _timers = new();
+    private DateTimeOffset _now;
+
+    public ManualClock(DateTimeOffset start) => _now = start;
+
+    public override DateTimeOffset GetUtcNow()
+    {
+        lock (_gate) return _now;
+    }
+
+    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+
+    // Elapsed-time measurements follow the stepped time as well.
+    public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+    public override long GetTimestamp() => GetUtcNow().UtcTicks;
+
+    /// <summary>Moves the time forward, firing every timer that falls due on the way (a due time of zero fires here too).</summary>
+    public void Advance(TimeSpan by)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(by, TimeSpan.Zero);
+        DateTimeOffset target;
+        lock (_gate) target = _now + by;
+        while (NextDue(target) is { } timer) timer.Fire();
+    }
+
+    public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
+    {
+        var timer = new ManualTimer(this, callback, state);
+        timer.Change(dueTime, period);
+        return timer;
+    }
+
+    /// <summary>The earliest timer due by <paramref name="target"/>, rescheduled and with the clock at its time; else the clock moves to the target.</summary>
+    private ManualTimer? NextDue(DateTimeOffset target)
+    {
+        lock (_gate)
+        {
+            ManualTimer? next = null;
+            foreach (var t in _timers)
+                if (t.dueAt <= target && (next is null || t.dueAt < next.dueAt)) next = t;
+            if (next is null)
+            {
+                _now = target;
+                return null;
+            }
+            if (next.dueAt > _now) _now = next.dueAt;
+            if (next.period > TimeSpan.Zero) next.dueAt += next.period;
+            else _timers.Remove(next);
+            return next;
+        }
+    }
+
+    private sealed class ManualTimer(ManualClock clock, TimerCallback callback, object? state) : ITimer
+    {
+        public DateTimeOffset dueAt;
+        public TimeSpan period;
+
+        public bool Change(TimeSpan dueTime, TimeSpan period)
+        {
+            lock (clock._gate)
+            {
+                clock._timers.Remove(this);
+                if (dueTime == Timeout.InfiniteTimeSpan) return true;
+                ArgumentOutOfRangeException.ThrowIfLessThan(dueTime, TimeSpan.Zero);
+                dueAt = clock._now + dueTime;
+                this.period = period == Timeout.InfiniteTimeSpan ? TimeSpan.Zero : period;
+                clock._timers.Add(this);
+                return true;
+            }
+        }
+
+        public void Fire() => callback(state);
+
+        public void Dispose()
+        {
+            lock (clock._gate) clock._timers.Remove(this);
+        }
+
+        public ValueTask DisposeAsync()
+        {
+            Dispose();
+            return ValueTask.CompletedTask;
+        }
+    }
+}
