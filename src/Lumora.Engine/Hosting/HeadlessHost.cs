@@ -38,8 +38,9 @@ public sealed class HeadlessHost : IAppHost
 
     /// <summary>
     /// Steps frames until the condition holds. Work on other threads (a request to a loopback service)
-    /// needs real time, so between frames the thread yields briefly while nothing is queued.
-    /// Returns false when <paramref name="maxFrames"/> pass first.
+    /// needs real time, so between frames the thread yields briefly while nothing is queued, and while a
+    /// request is in flight the clock keeps the pace of <see cref="ManualClock.PaceDelay"/> (a busy machine
+    /// must not turn a quick answer into a time-out). Returns false when <paramref name="maxFrames"/> pass first.
     /// </summary>
     public bool RunUntil(Func<bool> condition, int maxFrames = 60 * 60)
     {
@@ -48,14 +49,16 @@ public sealed class HeadlessHost : IAppHost
             if (condition()) return true;
             if (world.quitRequested) return condition();
             Step();
-            if (world.context.pending == 0) YieldRealTime();
+            var pace = clock.PaceDelay();
+            if (pace > TimeSpan.Zero) WaitRealTime(pace);
+            else if (world.context.pending == 0) WaitRealTime(TimeSpan.FromMilliseconds(1));
         }
         return condition();
     }
 
     // The test thread drives the loop itself, so a short real pause here blocks no frame loop.
 #pragma warning disable RS0030
-    private static void YieldRealTime() => Thread.Sleep(1);
+    private static void WaitRealTime(TimeSpan time) => Thread.Sleep(time);
 #pragma warning restore RS0030
 
     public void Tap(Vector2 position)

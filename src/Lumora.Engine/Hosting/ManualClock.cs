@@ -1,10 +1,14 @@
+using System.Diagnostics;
+
 namespace Lumora.Engine;
 
 /// <summary>
 /// A clock that moves only when told to: the headless host advances it one step per frame, so frame
 /// time, request time-outs and anything else on the world's clock run in stepped time. Timers made on
 /// it fire during <see cref="Advance"/>, in the order they fall due, with the clock showing their time.
-/// Local time is UTC, so runs do not depend on the machine's time zone.
+/// Local time is UTC, so runs do not depend on the machine's time zone. While outside work with a
+/// time-out on this clock is in flight (a request to a loopback service), the host keeps the clock from
+/// running far ahead of real time, so a time-out still means the outside work was slow.
 /// </summary>
 public sealed class ManualClock : TimeProvider
 {
@@ -12,6 +16,12 @@ public sealed class ManualClock : TimeProvider
     private readonly object _gate = new();
     private readonly List<ManualTimer> _timers = new();
     private DateTimeOffset _now;
+    private int _outsideWork;
+    private long _pacedFromTimestamp;
+    private DateTimeOffset _pacedFromTime;
+
+    /// <summary>How many times faster than real time the clock may run while outside work is in flight.</summary>
+    public const double OutsideWorkPace = 8;
 
     public ManualClock(DateTimeOffset start) => _now = start;
 
@@ -33,6 +43,45 @@ public sealed class ManualClock : TimeProvider
         DateTimeOffset target;
         lock (_gate) target = _now + by;
         while (NextDue(target) is { } timer) timer.Fire();
+    }
+
+    /// <summary>Marks outside work in flight until the mark is disposed; see <see cref="PaceDelay"/>.</summary>
+    public IDisposable MarkOutsideWork()
+    {
+        lock (_gate)
+        {
+            if (_outsideWork++ == 0)
+            {
+                _pacedFromTimestamp = Stopwatch.GetTimestamp();
+                _pacedFromTime = _now;
+            }
+        }
+        return new OutsideWorkMark(this);
+    }
+
+    /// <summary>
+    /// The real time to wait before the next step so that, while outside work is in flight, the clock runs
+    /// at most <see cref="OutsideWorkPace"/> times faster than real time; zero when none is in flight.
+    /// </summary>
+    public TimeSpan PaceDelay()
+    {
+        lock (_gate)
+        {
+            if (_outsideWork == 0) return TimeSpan.Zero;
+            var ahead = (_now - _pacedFromTime) / OutsideWorkPace - Stopwatch.GetElapsedTime(_pacedFromTimestamp);
+            return ahead > TimeSpan.Zero ? ahead : TimeSpan.Zero;
+        }
+    }
+
+    private sealed class OutsideWorkMark(ManualClock clock) : IDisposable
+    {
+        private int _disposed;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
+            lock (clock._gate) clock._outsideWork--;
+        }
     }
 
     public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)

@@ -61,4 +61,24 @@ public sealed class ManualClockTests
         Assert.Equal(TimeSpan.FromSeconds(1), host.clock.GetUtcNow() - before);
         Assert.Equal(TimeSpan.FromSeconds(1), host.clock.GetElapsedTime(stamp));
     }
+
+    [Fact]
+    public void While_outside_work_is_in_flight_the_clock_asks_for_real_time_to_keep_its_pace()
+    {
+        var clock = new ManualClock(Start);
+        clock.Advance(TimeSpan.FromSeconds(30));
+        Assert.Equal(TimeSpan.Zero, clock.PaceDelay());
+
+        var first = clock.MarkOutsideWork();
+        var second = clock.MarkOutsideWork();
+        clock.Advance(TimeSpan.FromSeconds(16));
+        // 16 s of stepped time at eight times real time is 2 s of real time, measured from the first mark.
+        Assert.InRange(clock.PaceDelay(), TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(2));
+
+        first.Dispose();
+        first.Dispose();
+        Assert.NotEqual(TimeSpan.Zero, clock.PaceDelay());
+        second.Dispose();
+        Assert.Equal(TimeSpan.Zero, clock.PaceDelay());
+    }
 }

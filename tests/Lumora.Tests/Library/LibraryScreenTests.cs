@@ -186,6 +186,8 @@ public sealed class LibraryScreenTests : IAsyncLifetime
         for (int pull = 1; pull <= 2; pull++)
         {
             host.Drag(top, top + new Vector2(0, pixels), 40);
+            // The refresh's requests take real time on a busy machine; the hold after them is stepped time.
+            host.RunUntil(() => _service.catalogueRequests >= before + pull * requestsPerPull);
             host.StepSeconds(4);
             Assert.Equal(before + pull * requestsPerPull, _service.catalogueRequests);
             Assert.False(loader.lerpMeBack);

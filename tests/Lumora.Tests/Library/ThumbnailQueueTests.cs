@@ -80,7 +80,7 @@ public sealed class ThumbnailQueueTests : IAsyncLifetime
         Assert.All(cards, c => Assert.Same(_default, c.thumbImage!.sprite));
 
         RunQueue();
-        Assert.True(_rig.app.host.RunUntil(() => cards.All(Shows), 1200));
+        Assert.True(_rig.app.host.RunUntil(() => cards.All(Shows), 3600));
 
         Assert.Equal(asked.Select(e => $"/api/open/attachables/show/{e.experience_id}?download=true&size=larg"), _service.pictureRequests);
         Assert.Equal(1, _service.mostAtOnce);
