@@ -22,9 +22,11 @@ internal static class DesktopApp
             return 0;
         }
         DesktopSettings settings;
+        string fileKey;
         try
         {
             settings = DesktopSettings.Parse(args, Environment.GetEnvironmentVariable);
+            fileKey = FileKeyStore.Resolve(settings.fileKey, settings.dataFolder);
         }
         catch (Exception e) when (e is ArgumentException or System.Text.Json.JsonException or IOException)
         {
@@ -40,12 +42,11 @@ internal static class DesktopApp
         loggers.AddProvider(fileLog);
         Log.Configure(loggers);
 
-        string fileKey = FileKeyStore.Resolve(settings.fileKey, settings.dataFolder);
         Log.AddSecret(fileKey);
 
         await using var service = settings.serviceUrl is null ? await StartEmbeddedServiceAsync(settings, fileLog) : null;
-        string domainUrl = settings.serviceUrl?.TrimEnd('/') ?? service!.ApiBase;
-        string siteUrl = settings.siteUrl?.TrimEnd('/') ?? service?.BaseUrl ?? domainUrl;
+        var (domainUrl, serviceSite) = settings.serviceUrl is { } url ? ServiceAddress.FromServiceUrl(url) : (service!.ApiBase, service.BaseUrl);
+        string siteUrl = settings.siteUrl?.TrimEnd('/') ?? serviceSite;
         Log.Info($"data folder: {settings.dataFolder}; service: {domainUrl}");
 
         return Run(settings, fileKey, domainUrl, siteUrl);
