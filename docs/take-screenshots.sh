@@ -10,4 +10,6 @@ printf 'wait-seconds 3\ntap-text United Arab Emirates\nwait-seconds 1\ndrag 270 
 rm -rf /tmp/shots-ar; run /tmp/shots-ar --script "$s"
 printf 'wait-seconds 1\ntap-text Action sheet\nwait-seconds 1\nscreenshot %s/action-sheet.png\nquit\n' "$out" > "$s"
 rm -rf /tmp/shots-gal; run /tmp/shots-gal --scene gallery --script "$s"
+printf 'wait-seconds 1\ndrag 270 800 270 150 20\nwait-seconds 1\ndrag 270 800 270 150 20\nwait-seconds 1\ntap-text Shared loading screen\nwait-seconds 0.5\nscreenshot %s/loading.png\nquit\n' "$out" > "$s"
+rm -rf /tmp/shots-gal; run /tmp/shots-gal --scene gallery --script "$s"
 ls -la "$out"

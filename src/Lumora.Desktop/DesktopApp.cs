@@ -23,9 +23,11 @@ internal static class DesktopApp
             return 0;
         }
         DesktopSettings settings;
+        string fileKey;
         try
         {
             settings = DesktopSettings.Parse(args, Environment.GetEnvironmentVariable);
+            fileKey = FileKeyStore.Resolve(settings.fileKey, settings.dataFolder);
         }
         catch (Exception e) when (e is ArgumentException or System.Text.Json.JsonException or IOException)
         {
@@ -42,7 +44,6 @@ internal static class DesktopApp
         Log.Configure(loggers);
         try
         {
-            string fileKey = FileKeyStore.Resolve(settings.fileKey, settings.dataFolder);
             Log.AddSecret(fileKey);
 
             var run = new DesktopRun(settings, fileKey, output, errors);

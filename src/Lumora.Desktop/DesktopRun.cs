@@ -88,8 +88,8 @@ internal sealed class DesktopRun
         string domainUrl, siteUrl;
         if (starting is null)
         {
-            domainUrl = _settings.serviceUrl!.TrimEnd('/');
-            siteUrl = _settings.siteUrl?.TrimEnd('/') ?? domainUrl;
+            (domainUrl, string serviceSite) = ServiceAddress.FromServiceUrl(_settings.serviceUrl!);
+            siteUrl = _settings.siteUrl?.TrimEnd('/') ?? serviceSite;
         }
         else
         {

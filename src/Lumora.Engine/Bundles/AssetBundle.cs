@@ -38,7 +38,7 @@ public sealed class AssetBundle
         return new AssetBundle(path, contents.manifest, contents.objects);
     }
 
-    /// <summary>The object of that name as a <typeparamref name="T"/>; null when there is none or it is of another type.</summary>
+    /// <summary>The object of that name as a <typeparamref name="T"/>; null, with the reason logged, when there is none or it is of another type.</summary>
     public T? LoadAsset<T>(string name) where T : class
     {
         if (isUnloaded)
@@ -46,7 +46,12 @@ public sealed class AssetBundle
             Log.Warn($"bundle '{Path.GetFileName(path)}' is unloaded; '{name}' cannot be taken");
             return null;
         }
-        return Take(name) as T;
+        if (!_entries.ContainsKey(name))
+        {
+            Log.Warn($"bundle '{Path.GetFileName(path)}' has no object named '{name}'");
+            return null;
+        }
+        return Take(name) is { } found ? OfType(name, found, typeof(T)) as T : null;
     }
 
     /// <summary>
@@ -65,12 +70,18 @@ public sealed class AssetBundle
         public object? Resolve(string name, Type type)
         {
             var found = bundle.Take(name);
-            if (found is null || type.IsInstanceOfType(found)) return found;
-            Log.Warn($"bundle '{Path.GetFileName(bundle.path)}': '{name}' is a {found.GetType().Name}, not a {type.Name}");
-            return null;
+            return found is null ? null : bundle.OfType(name, found, type);
         }
 
         public string NameOf(object value) => throw new NotSupportedException("An open bundle is read, not written.");
+    }
+
+    /// <summary>The object when it is of the wanted type; otherwise none, and the log says what it is instead.</summary>
+    private object? OfType(string name, object found, Type type)
+    {
+        if (type.IsInstanceOfType(found)) return found;
+        Log.Warn($"bundle '{Path.GetFileName(path)}': '{name}' is a {found.GetType().Name}, not a {type.Name}");
+        return null;
     }
 
     private object? Take(string name)

@@ -159,7 +159,7 @@ internal static class BundleArchive
     private static Texture2D DecodeTexture(BundleObjectEntry o, byte[] bytes)
     {
         var texture = new Texture2D(1, 1) { name = o.name };
-        return texture.LoadImage(bytes) ? texture : throw Damaged(o, "not a PNG or JPEG picture");
+        return texture.LoadImage(bytes, out var refusal) ? texture : throw Damaged(o, refusal);
     }
 
     private static AudioClip DecodeAudio(BundleObjectEntry o, byte[] bytes)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using StbImageSharp;
 
 namespace Lumora.Engine;
@@ -31,23 +32,50 @@ public sealed class Texture2D
     public string name = "";
     public bool bilinear = true;
 
+    /// <summary>
+    /// The longest side a decoded picture may have. A small file can name a huge picture (a 300 KB PNG of
+    /// 16384 x 16384 decodes to 1 GB), so the size is read from the header and checked before decoding.
+    /// </summary>
+    public const int MaxSide = 4096;
+
     /// <summary>Decodes PNG or JPEG bytes into this texture, which takes the picture's own size.</summary>
-    public bool LoadImage(byte[] encoded)
+    public bool LoadImage(byte[] encoded) => LoadImage(encoded, out _);
+
+    /// <summary>As <see cref="LoadImage(byte[])"/>, saying why a picture was refused; the texture is unchanged then.</summary>
+    public bool LoadImage(byte[] encoded, [NotNullWhen(false)] out string? refusal)
     {
         try
         {
+            using (var header = new MemoryStream(encoded, writable: false))
+            {
+                var info = ImageInfo.FromStream(header);
+                if (info is not { Width: > 0, Height: > 0 } size)
+                {
+                    refusal = NotAPicture;
+                    return false;
+                }
+                if (size.Width > MaxSide || size.Height > MaxSide)
+                {
+                    refusal = $"{size.Width} x {size.Height} pixels, more than {MaxSide} a side";
+                    return false;
+                }
+            }
             var img = ImageResult.FromMemory(encoded, ColorComponents.RedGreenBlueAlpha);
             width = img.Width;
             height = img.Height;
             pixels = img.Data;
             version++;
+            refusal = null;
             return true;
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
         {
+            refusal = NotAPicture;
             return false;
         }
     }
+
+    private const string NotAPicture = "not a PNG or JPEG picture";
 
     /// <summary>Replaces the pixels; hosts upload again.</summary>
     public void SetPixels(int newWidth, int newHeight, byte[] rgba)

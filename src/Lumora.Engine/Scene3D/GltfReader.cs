@@ -145,9 +145,9 @@ internal static class GltfReader
         var image = source.PrimaryImage;
         if (image is null) return null;
         var texture = new Texture2D(1, 1) { name = image.Name ?? $"texture{source.LogicalIndex}" };
-        if (!texture.LoadImage(image.Content.Content.ToArray()))
+        if (!texture.LoadImage(image.Content.Content.ToArray(), out var refusal))
         {
-            Log.Warn($"glTF texture '{texture.name}' is not a PNG or JPEG picture; the material is drawn without it");
+            Log.Warn($"glTF texture '{texture.name}' is {refusal}; the material is drawn without it");
             return null;
         }
         textures[source.LogicalIndex] = texture;

@@ -53,12 +53,14 @@ public static class JsonRecords
             throw new JsonException($"Expected a JSON object for {target.GetType().Name}.");
         var info = Options.GetTypeInfo(target.GetType());
         var byName = info.Properties.ToDictionary(p => p.Name, StringComparer.Ordinal);
+        // Every value is read before any is set: a text that fails part-way leaves the target as it was.
+        var values = new List<(JsonPropertyInfo prop, object? value)>();
         foreach (var member in doc.RootElement.EnumerateObject())
         {
             if (!byName.TryGetValue(member.Name, out var prop) || prop.Set is null) continue;
-            var value = member.Value.Deserialize(prop.PropertyType, Options);
-            prop.Set(target, value);
+            values.Add((prop, member.Value.Deserialize(prop.PropertyType, Options)));
         }
+        foreach (var (prop, value) in values) prop.Set!(target, value);
     }
 
     private static void FieldsOnly(JsonTypeInfo info)

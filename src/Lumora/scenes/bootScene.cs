@@ -25,6 +25,7 @@ public static class bootScene
     public static void Build(World world, Scene scene)
     {
         var settings = world.data.Get<settings_SO>();
+        commonLoadingScreenLook.Ensure(world);
         var canvas = UiFactory.CreateCanvas(world, "BootCanvas");
         var root = canvas.transform;
         ScreenParts.Fill(UiFactory.CreateStretched(world, "Background", root), Palette.Page);

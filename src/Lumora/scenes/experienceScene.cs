@@ -16,6 +16,7 @@ public static class experienceScene
     public static void Build(World world, Scene scene)
     {
         var settings = world.data.Get<settings_SO>();
+        commonLoadingScreenLook.Ensure(world);
         var stages = new GameObject(world, "ExperienceStages");
         var keeper = stages.AddComponent<settingsManager>();
         keeper.settings = settings;

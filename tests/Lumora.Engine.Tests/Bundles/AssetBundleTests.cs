@@ -99,6 +99,30 @@ public sealed class AssetBundleTests : IDisposable
         Assert.NotNull(bundle.LoadAsset<Asset>("Sans"));
     }
 
+    [Theory]
+    [InlineData("nothing", "has no object named 'nothing'")]
+    [InlineData("main", "'main' is a testRecord, not a testChildRecord")]
+    [InlineData("child", null)]
+    public async Task A_refused_object_logs_why(string name, string? reason)
+    {
+        var bundle = await AssetBundle.OpenAsync(Full());
+        var lines = new List<string>();
+        void Listen(Microsoft.Extensions.Logging.LogLevel _, string line) => lines.Add(line);
+        Log.written += Listen;
+        try
+        {
+            var taken = bundle.LoadAsset<testChildRecord>(name);
+            Assert.Equal(reason is null, taken is not null);
+        }
+        finally
+        {
+            Log.written -= Listen;
+        }
+        string file = Path.GetFileName(bundle.path);
+        if (reason is null) Assert.DoesNotContain(lines, l => l.Contains(file, StringComparison.Ordinal));
+        else Assert.Contains(lines, l => l.Contains(file, StringComparison.Ordinal) && l.Contains(reason, StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task Unloading_keeps_taken_objects_for_their_holders_and_takes_nothing_more()
     {

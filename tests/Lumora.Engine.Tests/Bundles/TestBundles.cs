@@ -39,6 +39,18 @@ internal static class TestBundles
         return data.ToArray();
     }
 
+    /// <summary>
+    /// A small PNG whose header names another size: the decoder never gets to the pixels it lacks, so only
+    /// a check of the header tells the sizes apart.
+    /// </summary>
+    public static byte[] PngClaiming(int width, int height)
+    {
+        var bytes = Png(3, 2);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
+        return bytes;
+    }
+
     public static byte[] Glb()
     {
         var model = SharpGLTF.Schema2.ModelRoot.CreateModel();

@@ -6,7 +6,7 @@ namespace Lumora.Engine.Tests.Scene3D;
 
 public sealed class GltfLoaderTests
 {
-    private static readonly Lazy<byte[]> Glb = new(TestGlb.Build);
+    private static readonly Lazy<byte[]> Glb = new(() => TestGlb.Build());
 
     private static (World world, GameObject root) Load()
     {
@@ -78,6 +78,27 @@ public sealed class GltfLoaderTests
         var a = GltfLoader.Load(world, asset).root!.GetComponentInChildren<MeshRenderer>()!;
         var b = GltfLoader.Load(world, asset).root!.GetComponentInChildren<MeshRenderer>()!;
         Assert.Same(a.mesh, b.mesh);
+    }
+
+    [Fact]
+    public void An_oversized_picture_is_left_out_with_a_log_line_and_the_model_still_loads()
+    {
+        var lines = new List<string>();
+        void Listen(LogLevel _, string line) => lines.Add(line);
+        Log.written += Listen;
+        try
+        {
+            var world = new HeadlessHost().world;
+            var result = GltfLoader.Load(world, new ModelAsset("huge picture", TestGlb.Build(Bundles.TestBundles.PngClaiming(16384, 16384))));
+            Assert.True(result.success, result.error);
+            var body = result.root!.transform.Find("Robot")!.gameObject.GetComponent<MeshRenderer>()!;
+            Assert.Null(body.MaterialFor(1).baseColorTexture);
+            Assert.Contains(lines, l => l.Contains("16384 x 16384 pixels, more than 4096 a side", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.written -= Listen;
+        }
     }
 
     [Fact]

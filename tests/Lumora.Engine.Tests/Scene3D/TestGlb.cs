@@ -20,7 +20,8 @@ internal static class TestGlb
     public static readonly Matrix4x4 ArmMatrix = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0, 1, 0);
     public static readonly Vector4 Red = new(0.8f, 0.1f, 0.05f, 1);
 
-    public static byte[] Build()
+    /// <summary>The model; <paramref name="picture"/> replaces the glowing primitive's texture.</summary>
+    public static byte[] Build(byte[]? picture = null)
     {
         var model = ModelRoot.CreateModel();
         var scene = model.UseScene("test");
@@ -36,7 +37,7 @@ internal static class TestGlb
         var glowing = model.CreateMaterial("glowing");
         glowing.InitializePBRMetallicRoughness();
         glowing.DoubleSided = true;
-        glowing.FindChannel("BaseColor")!.Value.SetTexture(0, model.UseImage(new MemoryImage(Png())));
+        glowing.FindChannel("BaseColor")!.Value.SetTexture(0, model.UseImage(new MemoryImage(picture ?? Png())));
         var glow = glowing.FindChannel("Emissive")!.Value;
         glow.Color = new Vector4(0.2f, 0.4f, 0.6f, 1);
 

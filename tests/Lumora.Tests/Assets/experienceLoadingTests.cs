@@ -71,6 +71,7 @@ public sealed class experienceLoadingTests : IAsyncLifetime
         { "download refused", experienceAssetManager.InternetTrouble, "error" },
         { "no connection", experienceAssetManager.InternetTrouble, "error" },
         { "experience data missing", "failed to load main experience", messageLogging.DefaultMessage },
+        { "experience data of another type", "bundle '{file}': '{title}' is a experienceLocalizationData_SO, not a experienceData_SO", messageLogging.DefaultMessage },
         { "localization data missing", "failed to load localized experience", messageLogging.DefaultMessage },
         { "fewer texts than slides", "failed to load localized experience", messageLogging.DefaultMessage },
     };
@@ -97,6 +98,9 @@ public sealed class experienceLoadingTests : IAsyncLifetime
             case "localization data missing":
                 entry.getlocalizedExperiencePlatformAttachable("android")!.title = "another title";
                 break;
+            case "experience data of another type":
+                storeBundle(entry.getMainExperiencePlatformAttachable("android")!, new experienceLocalizationData_SO());
+                break;
             case "fewer texts than slides":
                 storeLocalizedBundleWithOneText(entry);
                 break;
@@ -105,18 +109,24 @@ public sealed class experienceLoadingTests : IAsyncLifetime
         var (loaded, manager) = await _rig.visit(entry);
 
         Assert.False(loaded);
-        Assert.Contains(logged, _rig.log);
+        var main = entry.getMainExperiencePlatformAttachable("android");
+        Assert.Contains(logged.Replace("{file}", main?.file_name).Replace("{title}", main?.title), _rig.log);
         Assert.Equal(message, manager.readMessage());
     }
 
     /// <summary>A stored localized bundle, as new as the catalogue's, whose data object has a text for the first slide only.</summary>
     private void storeLocalizedBundleWithOneText(experienceDataClass entry)
     {
-        var record = entry.getlocalizedExperiencePlatformAttachable("android")!;
-        var writer = new BundleWriter();
         var texts = new experienceLocalizationData_SO();
         texts.experienceSlides.Add(new experienceLabelNarrationDataClass { localizedName = "only one" });
-        writer.AddRecord(record.title, texts);
+        storeBundle(entry.getlocalizedExperiencePlatformAttachable("android")!, texts);
+    }
+
+    /// <summary>A stored bundle, as new as the catalogue's, holding one record under the bundle's title.</summary>
+    private void storeBundle(attachablesClass record, object data)
+    {
+        var writer = new BundleWriter();
+        writer.AddRecord(record.title, data);
         Directory.CreateDirectory(Path.GetDirectoryName(_rig.bundlePath(record.file_name))!);
         File.WriteAllBytes(_rig.bundlePath(record.file_name), writer.Build());
         _rig.records.addAssetBundleToList(record);

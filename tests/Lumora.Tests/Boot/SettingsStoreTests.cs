@@ -109,6 +109,40 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(1, settings.AppCount);
     }
 
+    [Theory]
+    [InlineData("cut in the middle")]
+    [InlineData("last value of the wrong type")]
+    public void A_file_that_fails_part_way_applies_none_of_its_fields(string damage)
+    {
+        var (first, written) = NewStart();
+        first.runBootSequence();
+        written.setFirstTimeFalse();
+        written.labelSize = labelsSize.LARGE;
+        written.isArSupported = false;
+        written.device = deviceType.TABLET;
+        written.setCurrentCategory(new categoryClass("Biology", 4));
+        written.lastDateLanguageUpdated = "2024-05-01";
+        first.saveSettings();
+        string json = readWriteData.ReadFileFromDisk("lcg", "lcfg.dtm");
+        string damaged = damage == "cut in the middle"
+            ? json[..(json.Length / 2)]
+            : json.Replace("\"2024-05-01\"", "5", StringComparison.Ordinal);
+        Assert.NotEqual(json, damaged);
+        readWriteData.WriteFileToDisk(damaged, false, "lcg", "lcfg.dtm");
+
+        var (stage, settings) = NewStart();
+        stage.runBootSequence();
+
+        var fresh = new settings_SO();
+        Assert.False(stage.didBoot());
+        Assert.True(settings.firstTime);
+        Assert.Equal(1, settings.AppCount);
+        Assert.Equal(("Home", 18), (settings.currentCategory.title, settings.currentCategory.id));
+        Assert.Equal((fresh.labelSize, fresh.isArSupported, fresh.device, fresh.lastDateLanguageUpdated),
+            (settings.labelSize, settings.isArSupported, settings.device, settings.lastDateLanguageUpdated));
+        Assert.Equal(fresh.lastDateLanguageUpdated, StoredJson().GetProperty("lastDateLanguageUpdated").GetString());
+    }
+
     [Fact]
     public void Returning_to_the_boot_within_the_run_reads_and_writes_nothing()
     {

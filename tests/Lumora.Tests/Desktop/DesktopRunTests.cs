@@ -1,9 +1,12 @@
 using Lumora.Desktop;
 using Lumora.Engine;
+using Lumora.Tests.Boot;
 
 namespace Lumora.Tests.Desktop;
 
 /// <summary>The desktop executable run headless with its embedded service, as a user starts it.</summary>
+// The run configures the process's log, so it runs apart from tests that read log lines.
+[Collection(BootLogTests.Name)]
 public sealed class DesktopRunTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("lumora-desktop-").FullName;

@@ -138,6 +138,7 @@ public sealed class ThumbnailQueueTests : IAsyncLifetime
         { "png 200", true },
         { "png 150", false },
         { "text", false },
+        { "huge png", false },
     };
 
     [Theory]
@@ -148,11 +149,14 @@ public sealed class ThumbnailQueueTests : IAsyncLifetime
         Directory.CreateDirectory(Path.GetDirectoryName(PictureFile(record))!);
         File.WriteAllBytes(PictureFile(record), Bytes(stored));
 
+        long peakBefore = processMemory.ResetPeak();
         var card = _rig.app.InFrame(() => Card(record));
         // The file is read off the frame loop; the card settles when it shows the picture or has deleted it.
         Assert.True(_rig.app.host.RunUntil(() => shown ? Shows(card) : !File.Exists(PictureFile(record)), 1200));
         _rig.app.host.Step(2);
 
+        // A small file may name a picture of gigabytes: it is measured, not decoded.
+        Assert.InRange(processMemory.PeakBytes() - peakBefore, long.MinValue, 300L << 20);
         Assert.Equal(shown, Shows(card));
         Assert.Equal(shown, File.Exists(PictureFile(record)));
         if (!shown) Assert.Same(_default, card.thumbImage!.sprite);
@@ -216,8 +220,12 @@ public sealed class ThumbnailQueueTests : IAsyncLifetime
         "100 bytes" => Enumerable.Repeat((byte)'x', 100).ToArray(),
         "101 bytes" => Enumerable.Repeat((byte)'x', 101).ToArray(),
         "text" => System.Text.Encoding.UTF8.GetBytes(new string('t', 400)),
+        "huge png" => HugePng.Value,
         _ => Png(int.Parse(kind["png ".Length..])),
     };
+
+    /// <summary>A real 16384 x 16384 grey PNG of a few hundred KB (1 GB once decoded), written row by row.</summary>
+    private static readonly Lazy<byte[]> HugePng = new(() => hugePicture.Png(16384));
 
     private static byte[] Png(int side)
     {

@@ -45,6 +45,7 @@ public sealed class galleryEntries
             new galleryEntry("Toast", "A notice at the bottom", _ => _hub.InfomationToast!.ShowToast(_language.getAMessageText(62), 3)),
             new galleryEntry("Context menu", "Options and Delete by the entry", ContextMenu),
             new galleryEntry("Loading panel", "Blocks the screen for two seconds", _ => Loading()),
+            new galleryEntry("Shared loading screen", "Shown while a request waits, for two seconds", _ => SharedLoading()),
         ]),
     ];
 
@@ -98,6 +99,14 @@ public sealed class galleryEntries
     {
         _hub.LoadingWindowStatus(true);
         Tweener.Of(_world).Sequence(_hub.gameObject).AppendInterval(2).AppendCallback(() => _hub.LoadingWindowStatus(false));
+    }
+
+    private void SharedLoading()
+    {
+        var screen = commonLoadingScreenSingleton.Singleton;
+        if (screen is null) return;
+        screen.enableLoadingScreen();
+        Tweener.Of(_world).Sequence(screen.gameObject).AppendInterval(2).AppendCallback(screen.disableLoadingScreen);
     }
 
     public void Toast(string text) => _hub.InfomationToast!.ShowToast(text, ToastSeconds);

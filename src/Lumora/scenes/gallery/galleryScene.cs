@@ -21,6 +21,7 @@ public static class galleryScene
         var settings = world.data.Get<settings_SO>();
         var english = defaultLanguageRecord.Create();
         var profile = DeviceProfile(world, settings);
+        commonLoadingScreenLook.Ensure(world);
 
         var canvas = UiFactory.CreateCanvas(world, "GalleryCanvas");
         var layout = canvas.gameObject.AddComponent<iUILayoutBase>();

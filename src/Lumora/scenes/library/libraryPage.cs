@@ -94,17 +94,8 @@ public static class libraryPage
         var area = UiFactory.Create(world, "Loader", content);
         var layout = area.AddComponent<LayoutElement>();
         layout.preferredHeight = 1;
-        var dots = UiFactory.Create(world, "Dots", area.transform);
-        ScreenParts.Rect(dots).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(56, 14));
-        var spinner = dots.AddComponent<loaderSpinner>();
-        for (int i = 0; i < 3; i++)
-        {
-            var dot = UiFactory.Create(world, $"Dot{i}", dots.transform);
-            ScreenParts.Rect(dot).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2((i - 1) * 18, 0), new Vector2(10, 10));
-            ScreenParts.Fill(dot, Palette.Accent, 5).raycastTarget = false;
-            spinner.dots.Add(dot.transform);
-        }
-        dots.SetActive(false);
+        var spinner = loaderDots.Create(world, area.transform);
+        spinner.gameObject.SetActive(false);
 
         var refresh = area.AddComponent<dragDownTaskUpdater>();
         refresh.scrollRect = scroll;
