@@ -55,6 +55,8 @@ internal sealed class FontFace
 
     public bool Has(int codePoint) => typeface.ContainsGlyph(codePoint);
 
+    public bool HasAll(string text) => typeface.ContainsGlyphs(text);
+
     public SKFont NewFont(float size) => new(typeface, size)
     {
         Subpixel = true,

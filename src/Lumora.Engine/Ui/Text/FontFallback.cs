@@ -22,6 +22,8 @@ internal static class FontFallback
 
     public static List<FontRun> Runs(FontFace face, string word)
     {
+        // The usual case, one call for the whole word: the face has every character.
+        if (face.HasAll(word)) return [new FontRun(word, face, false)];
         var runs = new List<FontRun>();
         var fallback = FontFace.Of(TextSettings.defaultFont);
         int start = 0;
