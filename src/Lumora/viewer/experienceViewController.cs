@@ -39,6 +39,8 @@ public class experienceViewController : messageLogging
     public loadScene? leaveTo;
 
     private Routine? _playback;
+    /// <summary>Set by <see cref="stopAudio"/>: a stopped narration holds its slide rather than counting as ended.</summary>
+    private bool _narrationStopped;
 
     public void initiateExperienceViewController()
     {
@@ -134,6 +136,7 @@ public class experienceViewController : messageLogging
     {
         togglePlayMode(false);
         narrationPlayer?.Stop();
+        _narrationStopped = true;
     }
 
     public void quizStartOrDone(bool state)
@@ -229,10 +232,12 @@ public class experienceViewController : messageLogging
     /// <summary>
     /// One slide's narration, a step per frame; it hands over once the narration is within the cut-off of
     /// its end, or has ended between two frames. A slide without narration hands over on the next frame.
+    /// A stopped narration is back at 0, short of its end, so the routine waits there.
     /// </summary>
     private IEnumerator<object?> playStep()
     {
         isInPlay = true;
+        _narrationStopped = false;
         var clip = currentExperience!.Models[learningIndex].narration;
         var player = need(narrationPlayer);
         player.clip = clip;
@@ -244,7 +249,7 @@ public class experienceViewController : messageLogging
             display?.audioSliderUpdate(player.time);
             yield return null;
         }
-        while (player.time < length - audioCutOff && (player.isPlaying || player.isPaused));
+        while (player.time < length - audioCutOff && (player.isPlaying || player.isPaused || _narrationStopped));
         learningIndex++;
         learnExecute();
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Engine.Ui;
+using SkiaSharp;
 
 namespace Lumora.Engine.Tests.Ui;
 
@@ -166,5 +167,104 @@ public class TextTests
         Assert.Same(first, TextImage(ui).texture); // colour is a tint, not new pixels
         text.text = "Changed";
         Assert.NotSame(first, TextImage(ui).texture);
+    }
+
+    /// <summary>How many pixels of each column of the texture are inked.</summary>
+    private static int[] InkPerColumn(Texture2D tex, int from = 0, int to = int.MaxValue)
+    {
+        var ink = new int[tex.width];
+        for (int x = 0; x < tex.width; x++)
+            for (int y = 0; y < tex.height; y++)
+                if (tex.pixels[(y * tex.width + x) * 4 + 3] > 96) ink[x]++;
+        return ink[from..Math.Min(to, tex.width)];
+    }
+
+    /// <summary>Ink in each of the given number of equal stretches of a left-aligned line of text, left to right.</summary>
+    private static int[] InkPerStretch(DrawCommand image, Text text, int stretches)
+    {
+        var tex = image.texture!;
+        int pad = (int)MathF.Round((tex.height - text.preferredHeight) / 2);
+        var ink = InkPerColumn(tex, pad, pad + (int)text.preferredWidth);
+        return Enumerable.Range(0, stretches).Select(k => ink[(k * ink.Length / stretches)..((k + 1) * ink.Length / stretches)].Sum()).ToArray();
+    }
+
+    [Theory]
+    [InlineData("\uE000\uE001\uE002", 3)]
+    [InlineData("\U000F0000\U000F0001", 2)]
+    public void Characters_that_no_font_has_are_drawn_as_boxes(string missing, int characters)
+    {
+        Assert.All(missing.EnumerateRunes(), r => Assert.Null(SKFontManager.Default.MatchCharacter(r.Value)));
+        var (ui, text) = Label(missing, new(300, 40));
+        text.fontSize = 20;
+
+        var image = TextImage(ui);
+
+        Assert.Equal(characters * FontFace.MissingBoxAdvance * 20, text.preferredWidth, 2);
+        Assert.All(InkPerStretch(image, text, characters), ink => Assert.True(ink > 20, "every character shows its box"));
+    }
+
+    [Theory]
+    [InlineData("心臓", 2)]
+    [InlineData("Heart 心臓", 1)]
+    [InlineData("A心B", 3)]
+    public void Text_in_a_script_the_font_lacks_is_shaped_and_drawn_in_a_font_that_has_it(string value, int stretches)
+    {
+        bool installed = SKFontManager.Default.MatchCharacter('心') is not null;
+        var (ui, text) = Label(value, new(300, 40));
+        text.fontSize = 20;
+
+        var image = TextImage(ui);
+
+        var words = TextLayout.Tokenize(value, TextSettings.defaultFont, FontStyles.Normal, rich: false).Where(t => t.kind == TokenKind.Word).ToList();
+        var japanese = words.Single(w => w.shaped!.face.asset is null || w.shaped.glyphs.Contains((ushort)0)).shaped!;
+        // With a font for the script installed its glyphs are used; without one, boxes keep the text visible.
+        Assert.Equal(!installed, japanese.glyphs.All(g => g == 0));
+        Assert.Equal(value.Count(c => c >= '\u3000'), japanese.glyphs.Length);
+        Assert.All(words.Where(w => w.shaped != japanese), w => Assert.Same(TextSettings.defaultFont, w.shaped!.face.asset));
+        Assert.All(InkPerStretch(image, text, stretches), ink => Assert.True(ink > 20, "every stretch of the text is inked"));
+        Assert.True(InkPerStretch(image, text, 2)[^1] > 20, "the last characters are drawn");
+    }
+
+    [Fact]
+    public void A_fallback_run_keeps_right_to_left_order_and_the_font_tag()
+    {
+        var english = new FontAsset("English-fallback-test", File.ReadAllBytes("/usr/share/fonts/truetype/dejavu/DejaVuSerif.ttf"));
+        TextSettings.RegisterFont("EnglishFallbackSerif", english);
+        var (ui, text) = Label("سلام 心臓 <font=EnglishFallbackSerif>H\uE000i</font>", new(300, 40));
+        text.isRightToLeftText = true;
+
+        var image = TextImage(ui);
+        var line = TextLayout.Build(TextLayout.Tokenize(text.text, TextSettings.defaultFont, FontStyles.Normal, rich: true),
+            FontFace.Of(TextSettings.defaultFont), new TextMeasure(20, 0, 0, false, true), 1000).lines.Single();
+
+        // Left to right on screen: the Japanese and the tagged word keep their order, the Arabic word is at the right.
+        var words = line.words.Where(w => w.word.glyphs.Length > 0 && w.word.advance > 0).ToList();
+        Assert.Equal(7, words.Count);
+        Assert.True(words.Zip(words.Skip(1)).All(p => p.First.x < p.Second.x), "placed left to right");
+        Assert.True(words[0].word.face.asset is null || words[0].word.glyphs.All(g => g == 0), "the Japanese word comes from an installed font, or is boxes");
+        Assert.Equal([english, english, english], words.Skip(2).Take(3).Select(w => w.word.face.asset));
+        Assert.Equal([false, true, false], words.Skip(2).Take(3).Select(w => w.word.glyphs.All(g => g == 0)));
+        Assert.Same(TextSettings.defaultFont, words[^1].word.face.asset);
+        Assert.True(words[^1].word.rightToLeft);
+        Assert.Empty(ui.world.errors);
+        Assert.True(image.texture!.width > 0);
+    }
+
+    [Fact]
+    public void Texts_that_need_a_fallback_share_one_texture_and_a_changed_one_gets_its_own()
+    {
+        var (ui, text) = Label("心臓 \uE000", new(200, 40));
+        var twin = ui.Add("Twin").gameObject.AddComponent<Text>();
+        twin.rectTransform.Set(new(0, 1), new(0, 1), new(0, 1), new(20, -80), new(200, 40));
+        twin.text = text.text;
+        ui.host.Step();
+        var images = ui.host.picture.commands.Where(c => c.kind == DrawKind.Image).ToList();
+        Assert.Equal(2, images.Count);
+        Assert.Same(images[0].texture, images[1].texture);
+
+        twin.text = "心臓 \uE001";
+        ui.host.Step();
+        images = ui.host.picture.commands.Where(c => c.kind == DrawKind.Image).ToList();
+        Assert.NotSame(images[0].texture, images[1].texture);
     }
 }

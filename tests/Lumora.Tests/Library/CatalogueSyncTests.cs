@@ -1,6 +1,3 @@
-using System.Text.Json.Nodes;
-using Lumora.Content.Repository;
-using Lumora.Content.SampleLibrary;
 using Lumora.Engine;
 using Lumora.Tests.Foundation.Support;
 using Lumora.Tests.Library.Support;
@@ -83,7 +80,7 @@ public sealed class CatalogueSyncTests : IAsyncLifetime
         var before = rig.library.libraryData.ToList();
         var changedId = before[1].id;
         int newId = before.Max(e => e.id) + 1000;
-        await PublishChanged(changedId, newId);
+        await _service.PublishChanged(changedId, newId);
 
         Assert.True(await rig.Refresh());
 
@@ -100,32 +97,6 @@ public sealed class CatalogueSyncTests : IAsyncLifetime
         var bytes = File.ReadAllBytes(rig.libraryFile);
         Assert.False(await rig.Refresh());
         Assert.Equal(bytes, File.ReadAllBytes(rig.libraryFile));
-    }
-
-    /// <summary>Publishes the sample content again with one entry of the curriculum changed later and a new entry added.</summary>
-    private async Task PublishChanged(int changedId, int newId)
-    {
-        var root = Directory.CreateTempSubdirectory("lumora-library-repo-").FullName;
-        try
-        {
-            SampleRepository.Build(root);
-            var path = Path.Combine(root, ContentRepositoryFile.FileName);
-            var content = JsonNode.Parse(File.ReadAllText(path))!;
-            var entries = content["experiences"]!.AsArray().First(c => (int)c!["curriculum_id"]! == _service.curriculumId)!["entries"]!.AsArray();
-            var changed = entries.First(e => (int)e!["id"]! == changedId)!;
-            changed["title"] = "Renamed on the service";
-            changed["experience"]!["updated_at"] = "2031-01-01 00:00:00";
-            var added = changed.DeepClone();
-            added["id"] = newId;
-            added["title"] = "A new experience";
-            entries.Add(added);
-            File.WriteAllText(path, content.ToJsonString());
-            await _service.service.ImportAsync(root);
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
     }
 
     public static TheoryData<string, bool, string, int> ExperienceAnswers => new()

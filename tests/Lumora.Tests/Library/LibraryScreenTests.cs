@@ -144,6 +144,26 @@ public sealed class LibraryScreenTests : IAsyncLifetime
         Assert.Equal(1, Pulses(HapticKind.Selection));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_refresh_that_finds_changes_clicks_with_the_success_pulse(bool changed)
+    {
+        OpenLibrary();
+        Built();
+        var entries = _rig.library.libraryData;
+        if (changed) await _service.PublishChanged(entries[0].id, entries.Max(e => e.id) + 1000);
+        var player = SoundManager.instance!;
+        player.efxSource!.Stop();
+        int before = Pulses(HapticKind.Success);
+
+        await _rig.app.Run(controller.updateLibraryFromDragDown);
+
+        Assert.Equal(changed, player.efxSource.isPlaying);
+        if (changed) Assert.Same(player.Sounds[SoundManager.ClickSound], player.efxSource.clip);
+        Assert.Equal(before + (changed ? 1 : 0), Pulses(HapticKind.Success));
+    }
+
     [Fact]
     public void The_details_window_opened_many_times_closes_once_with_one_pulse()
     {

@@ -115,4 +115,33 @@ public sealed class learnSequenceTests
         Assert.True(player.isPlaying);
         Assert.InRange(player.time, pausedAt + 0.2f, pausedAt + 0.3f);
     }
+
+    [Fact]
+    public async Task Stopping_the_narration_holds_its_slide_until_a_step_is_chosen()
+    {
+        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle);
+        var player = rig.viewer.narrationPlayer!;
+        var display = rig.viewer.switcher!.GetExperienceDisplayUIElementDevice()!;
+        rig.viewer.startLearning();
+        rig.host.StepSeconds(0.5);
+        float length = player.clip!.length;
+
+        rig.viewer.stopAudio();
+        rig.host.StepSeconds(length + 1);
+
+        Assert.Equal(0, rig.visibleSlide);
+        Assert.Equal(0, rig.viewer.learningIndex);
+        Assert.False(player.isPlaying);
+        Assert.Equal(0, player.time);
+        Assert.True(display.playGraphic!.activeSelf);
+        // Play finds the narration at its start and does nothing; a step button starts the sequence again.
+        rig.viewer.startLearning();
+        rig.host.StepSeconds(1);
+        Assert.Equal(0, rig.visibleSlide);
+        Assert.False(player.isPlaying);
+        rig.viewer.clickStepSlideButton(1);
+        rig.host.StepSeconds(0.5);
+        Assert.Equal(1, rig.visibleSlide);
+        Assert.True(player.isPlaying);
+    }
 }

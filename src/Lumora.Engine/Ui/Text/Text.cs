@@ -26,10 +26,10 @@ public sealed class Text : Graphic, ILayoutElement
     private int _version;
     private List<TextToken>? _tokens;
     private int _tokensVersion = -1;
-    private FontAsset? _tokensFont;
+    private TextFonts _tokensFonts;
     private TextLayout? _layout;
     private TextMeasure _measure;
-    private (int version, FontAsset? font, float width, float height) _layoutKey = (-1, null, 0, 0);
+    private (int version, TextFonts fonts, float width, float height) _layoutKey = (-1, default, 0, 0);
     private TextTexture? _texture;
     private TextRasterKey? _rasterKey;
 
@@ -97,6 +97,9 @@ public sealed class Text : Graphic, ILayoutElement
 
     internal FontAsset resolvedFont => _font ?? TextSettings.defaultFont;
 
+    /// <summary>The fonts that decide the glyphs: the element's and the default one that fills in for it.</summary>
+    private TextFonts fonts => new(resolvedFont, TextSettings.defaultFont);
+
     internal HorizontalAlignment resolvedAlignment =>
         _horizontal == HorizontalAlignment.Natural ? (_rightToLeft ? HorizontalAlignment.Right : HorizontalAlignment.Left) : _horizontal;
 
@@ -107,7 +110,7 @@ public sealed class Text : Graphic, ILayoutElement
         var (layout, m) = LayoutFor(width, height);
         if (layout.lines.Count == 0 || layout.width <= 0) return;
         var alignment = resolvedAlignment;
-        var key = new TextRasterKey(_text, resolvedFont, _style, m.size * paint.canvasScale, _characterSpacing, _lineSpacing,
+        var key = new TextRasterKey(_text, fonts, _style, m.size * paint.canvasScale, _characterSpacing, _lineSpacing,
             (int)MathF.Ceiling(width * paint.canvasScale), m.wrap, _rightToLeft, _richText, alignment);
         if (_texture is null || _rasterKey != key)
         {
@@ -133,7 +136,7 @@ public sealed class Text : Graphic, ILayoutElement
 
     private (TextLayout layout, TextMeasure measure) LayoutFor(float width, float height)
     {
-        var key = (_version, (FontAsset?)resolvedFont, width, height);
+        var key = (_version, fonts, width, height);
         if (_layout is not null && _layoutKey == key) return (_layout, _measure);
         var m = Measure(_autoSize ? _fontSizeMax : _fontSize, _wrap);
         var layout = Build(m, width);
@@ -163,10 +166,10 @@ public sealed class Text : Graphic, ILayoutElement
 
     private TextLayout Build(in TextMeasure m, float width)
     {
-        if (_tokensVersion != _version || _tokens is null || _tokensFont != resolvedFont)
+        if (_tokensVersion != _version || _tokens is null || _tokensFonts != fonts)
         {
             _tokens = TextLayout.Tokenize(_text, resolvedFont, _style, _richText);
-            (_tokensVersion, _tokensFont) = (_version, resolvedFont);
+            (_tokensVersion, _tokensFonts) = (_version, fonts);
         }
         return TextLayout.Build(_tokens, FontFace.Of(TextLayout.FaceAsset(resolvedFont, _style)), m, width);
     }

@@ -52,9 +52,8 @@ internal sealed class TextLayout
                 int j = i;
                 while (j < s.Length && s[j] is not ('\n' or '\r') && (s[j] is ' ' or '\t') == space) j++;
                 var piece = s[i..j].Replace('\t', ' ');
-                var shaped = ShapeWithFallback(face, piece);
-                bool glued = !space && tokens.Count > 0 && tokens[^1].kind == TokenKind.Word;
-                tokens.Add(new TextToken(space ? TokenKind.Space : TokenKind.Word, shaped, space ? BidiClass.Neutral : Bidi.ClassOf(piece), glued));
+                if (space) tokens.Add(new TextToken(TokenKind.Space, face.Shape(piece), BidiClass.Neutral, false));
+                else AddWord(tokens, face, piece);
                 i = j;
             }
         }
@@ -141,12 +140,14 @@ internal sealed class TextLayout
     internal static FontAsset FaceAsset(FontAsset font, FontStyles style) =>
         (style & FontStyles.Bold) != 0 && TextSettings.BoldVariantOf(font) is { } bold ? bold : font;
 
-    /// <summary>Words the chosen font cannot show are shaped with the default font instead.</summary>
-    private static ShapedWord ShapeWithFallback(FontFace face, string piece)
+    /// <summary>A word as glued runs, each shaped in a face that has its characters (boxes where none has).</summary>
+    private static void AddWord(List<TextToken> tokens, FontFace face, string word)
     {
-        var shaped = face.Shape(piece);
-        if (!shaped.hasMissingGlyphs) return shaped;
-        var fallback = FontFace.Of(TextSettings.defaultFont);
-        return ReferenceEquals(fallback, face) ? shaped : fallback.Shape(piece);
+        foreach (var run in FontFallback.Runs(face, word))
+        {
+            var shaped = run.missing ? run.face.MissingBoxes(run.text) : run.face.Shape(run.text);
+            bool glued = tokens.Count > 0 && tokens[^1].kind == TokenKind.Word;
+            tokens.Add(new TextToken(TokenKind.Word, shaped, Bidi.ClassOf(run.text), glued));
+        }
     }
 }

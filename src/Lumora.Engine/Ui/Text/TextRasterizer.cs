@@ -2,9 +2,12 @@ using SkiaSharp;
 
 namespace Lumora.Engine.Ui;
 
+/// <summary>An element's font and the default font that fills in for characters it lacks.</summary>
+internal readonly record struct TextFonts(FontAsset font, FontAsset fallback);
+
 /// <summary>What decides the pixels of a text texture; textures are shared between equal keys.</summary>
 internal readonly record struct TextRasterKey(
-    string text, FontAsset font, FontStyles style, float pixelSize, float characterSpacing, float lineSpacing,
+    string text, TextFonts fonts, FontStyles style, float pixelSize, float characterSpacing, float lineSpacing,
     int boxWidth, bool wrap, bool rightToLeft, bool rich, HorizontalAlignment alignment);
 
 /// <summary>A rasterized text: white glyphs on transparent (tinted when drawn) and the box it was laid in.</summary>
@@ -31,7 +34,7 @@ internal static class TextRasterizer
             var fonts = new Dictionary<FontFace, SKFont>();
             float top = pad;
             float boxUnits = boxWidth / scale;
-            float spacing = m.characterSpacing / 100f;
+            float spacing = m.characterSpacing / 100f, size = m.size;
             foreach (var line in layout.lines)
             {
                 float factor = alignment switch { HorizontalAlignment.Center => 0.5f, HorizontalAlignment.Right => 1f, _ => 0f };
@@ -40,7 +43,7 @@ internal static class TextRasterizer
                 foreach (var placed in line.words)
                 {
                     var word = placed.word;
-                    if (word.glyphs.Length == 0 || word.glyphs.All(g => g == 0)) continue;
+                    if (word.glyphs.Length == 0) continue;
                     if (!fonts.TryGetValue(word.face, out var font))
                     {
                         font = word.face.NewFont(pixelSize);
@@ -48,19 +51,29 @@ internal static class TextRasterizer
                         if (italic) font.SkewX = -0.2f;
                         fonts[word.face] = font;
                     }
-                    using var builder = new SKTextBlobBuilder();
-                    var run = builder.AllocatePositionedRun(font, word.glyphs.Length);
-                    var glyphs = run.Glyphs;
-                    var positions = run.Positions;
+                    float X(int i) => lineX + (placed.x + (word.x[i] + i * spacing) * size) * scale;
+                    int drawn = word.glyphs.Count(g => g != 0);
+                    if (drawn > 0)
+                    {
+                        using var builder = new SKTextBlobBuilder();
+                        var run = builder.AllocatePositionedRun(font, drawn);
+                        var glyphs = run.Glyphs;
+                        var positions = run.Positions;
+                        for (int i = 0, k = 0; i < word.glyphs.Length; i++)
+                        {
+                            if (word.glyphs[i] == 0) continue;
+                            glyphs[k] = word.glyphs[i];
+                            positions[k++] = new SKPoint(X(i), baseline + word.y[i] * pixelSize);
+                        }
+                        using var blob = builder.Build();
+                        if (blob is not null) canvas.DrawText(blob, 0, 0, paint);
+                    }
                     for (int i = 0; i < word.glyphs.Length; i++)
                     {
-                        glyphs[i] = word.glyphs[i];
-                        positions[i] = new SKPoint(
-                            lineX + (placed.x + (word.x[i] + i * spacing) * m.size) * scale,
-                            baseline + word.y[i] * pixelSize);
+                        if (word.glyphs[i] != 0) continue;
+                        float advance = (i + 1 < word.glyphs.Length ? word.x[i + 1] : word.advance) - word.x[i];
+                        DrawMissingBox(canvas, X(i), baseline, advance * pixelSize, pixelSize);
                     }
-                    using var blob = builder.Build();
-                    if (blob is not null) canvas.DrawText(blob, 0, 0, paint);
                 }
                 top += line.height * scale;
             }
@@ -75,6 +88,16 @@ internal static class TextRasterizer
             pixels[i + 2] = 255;
         }
         return new TextTexture(new Texture2D(w, h, pixels) { name = "text" }, pad, boxWidth);
+    }
+
+    /// <summary>An outlined box, cap-high, for a character no font could show: visible, never silently dropped.</summary>
+    private static void DrawMissingBox(SKCanvas canvas, float x, float baseline, float advance, float pixelSize)
+    {
+        float width = Math.Max(advance, FontFace.MissingBoxAdvance * pixelSize);
+        float stroke = Math.Max(1, pixelSize * 0.06f);
+        using var pen = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = stroke };
+        float inset = width * 0.12f + stroke / 2;
+        canvas.DrawRect(SKRect.Create(x + inset, baseline - pixelSize * 0.7f + stroke / 2, width - 2 * inset, pixelSize * 0.7f - stroke), pen);
     }
 
     private static bool IsBoldFace(FontFace face) => face.typeface.FontStyle.Weight >= (int)SKFontStyleWeight.SemiBold;

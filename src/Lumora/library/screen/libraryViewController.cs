@@ -85,7 +85,7 @@ public class libraryViewController : Component
         var categories = need(cManager);
         await categories.updateCategories();
         if (!await need(lManager).updateLibrary(categories.getCategories())) return;
-        Haptics.Of(world).Pulse(HapticKind.Success);
+        userFeedback.Give(world, HapticKind.Success);
         Log.Info("new updates");
         windowMain?.InfomationToast?.ShowToast(screenText.message(62), ToastSeconds);
     }

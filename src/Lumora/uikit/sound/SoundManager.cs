@@ -21,6 +21,10 @@ public class SoundManager : Component
     public bool sfxbool = true;
     public bool musicbool;
     public settings_SO? settings;
+    public float lowPitchRange = 0.95f;
+    public float highPitchRange = 1.05f;
+    /// <summary>Where <see cref="RandomizeSfx"/> draws its clip and pitch; tests set a seeded one.</summary>
+    public Random random = Random.Shared;
 
     protected override void Awake()
     {
@@ -40,16 +44,11 @@ public class SoundManager : Component
         if (shared.value == this) shared.value = null;
     }
 
-    /// <summary>Plays sound <paramref name="index"/> when the app's sounds are on; an index outside the list plays nothing.</summary>
+    /// <summary>Plays sound <paramref name="index"/> when the app's sounds are on; an index outside the list plays the click.</summary>
     public void PlaySoundFromList(int index)
     {
         if (settings is { isAppSoundsOn: false } || Sounds.Count == 0) return;
-        if (index < 0 || index >= Sounds.Count)
-        {
-            Log.Info($"there is no interface sound {index}; {Sounds.Count} are set");
-            return;
-        }
-        PlaySingle(Sounds[index]);
+        PlaySingle(Sounds[index >= 1 && index < Sounds.Count ? index : ClickSound]);
     }
 
     public void PlaySingle(AudioClip clip)
@@ -59,11 +58,13 @@ public class SoundManager : Component
         efxSource.Play();
     }
 
-    /// <summary>One of the clips, once, over whatever plays (the engine's players have no pitch to vary).</summary>
+    /// <summary>One of the clips at a slightly varied pitch, once, over whatever plays.</summary>
     public void RandomizeSfx(params AudioClip[] clips)
     {
-        if (clips.Length == 0 || efxSource is null || !sfxbool) return;
-        efxSource.PlayOneShot(clips[Random.Shared.Next(clips.Length)]);
+        if (clips.Length == 0 || efxSource is null) return;
+        var clip = clips[random.Next(clips.Length)];
+        efxSource.pitch = lowPitchRange + (float)random.NextDouble() * (highPitchRange - lowPitchRange);
+        if (sfxbool) efxSource.PlayOneShot(clip);
     }
 
     public void MusicPlay() => musicSource?.Play();

@@ -1,4 +1,7 @@
 using System.Net;
+using System.Text.Json.Nodes;
+using Lumora.Content.Repository;
+using Lumora.Content.SampleLibrary;
 using Lumora.Engine;
 using Lumora.Service;
 using Lumora.Tests.Foundation.Support;
@@ -64,6 +67,32 @@ public sealed class catalogueService : IAsyncDisposable
         finally
         {
             lock (_client) _inFlight--;
+        }
+    }
+
+    /// <summary>Publishes the sample content again with one entry of the curriculum changed later and a new entry added.</summary>
+    public async Task PublishChanged(int changedId, int newId)
+    {
+        var root = Directory.CreateTempSubdirectory("lumora-library-repo-").FullName;
+        try
+        {
+            SampleRepository.Build(root);
+            var path = Path.Combine(root, ContentRepositoryFile.FileName);
+            var content = JsonNode.Parse(File.ReadAllText(path))!;
+            var entries = content["experiences"]!.AsArray().First(c => (int)c!["curriculum_id"]! == curriculumId)!["entries"]!.AsArray();
+            var changed = entries.First(e => (int)e!["id"]! == changedId)!;
+            changed["title"] = "Renamed on the service";
+            changed["experience"]!["updated_at"] = "2031-01-01 00:00:00";
+            var added = changed.DeepClone();
+            added["id"] = newId;
+            added["title"] = "A new experience";
+            entries.Add(added);
+            File.WriteAllText(path, content.ToJsonString());
+            await service.ImportAsync(root);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
         }
     }
 
