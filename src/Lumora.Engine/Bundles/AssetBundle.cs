@@ -34,7 +34,7 @@ public sealed class AssetBundle
     public static async Task<AssetBundle> OpenAsync(string path, IProgress<float>? progress = null,
         CancellationToken cancellationToken = default, BundleLimits? limits = null)
     {
-        var contents = await Task.Run(() => BundleArchive.Read(path, limits ?? BundleLimits.Default, progress, cancellationToken), cancellationToken);
+        var contents = await OutsideWork.Run(() => BundleArchive.Read(path, limits ?? BundleLimits.Default, progress, cancellationToken), cancellationToken);
         return new AssetBundle(path, contents.manifest, contents.objects);
     }
 

@@ -6,9 +6,10 @@ namespace Lumora.Engine;
 /// A clock that moves only when told to: the headless host advances it one step per frame, so frame
 /// time, request time-outs and anything else on the world's clock run in stepped time. Timers made on
 /// it fire during <see cref="Advance"/>, in the order they fall due, with the clock showing their time.
-/// Local time is UTC, so runs do not depend on the machine's time zone. While outside work with a
-/// time-out on this clock is in flight (a request to a loopback service), the host keeps the clock from
-/// running far ahead of real time, so a time-out still means the outside work was slow.
+/// Local time is UTC, so runs do not depend on the machine's time zone. While outside work is in flight
+/// (a request to a loopback service, a file read: see <see cref="OutsideWork"/>), the host keeps the clock
+/// from running far ahead of real time, so a time-out or a wait in stepped time still means the outside
+/// work was slow.
 /// </summary>
 public sealed class ManualClock : TimeProvider
 {

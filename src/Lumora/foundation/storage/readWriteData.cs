@@ -107,7 +107,7 @@ public static class readWriteData
     public static async Task<Texture2D> ReadImage(int width, int height, params string[] parts)
     {
         var path = GetPath(parts);
-        var bytes = await Task.Run(() => readBytes(path));
+        var bytes = await OutsideWork.Run(() => readBytes(path));
         var image = new Texture2D(width, height) { bilinear = true, name = parts[^1] };
         image.LoadImage(bytes);
         await appRuntime.world.waits.NextFrame();
