@@ -14,23 +14,9 @@ public class commonLoadingScreenSingleton : Component
     /// <summary>The panel shown and hidden as a whole; how it looks is the scene's business.</summary>
     public GameObject? loadingDisplayCanvas;
 
-    protected override void Awake()
-    {
-        var shared = perWorld<commonLoadingScreenSingleton>.of(world);
-        if (shared.value is { isAlive: true })
-        {
-            Destroy(gameObject);
-            return;
-        }
-        shared.value = this;
-        world.scenes.DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => perWorldSingleton.claim(this);
 
-    protected override void OnDestroy()
-    {
-        var shared = perWorld<commonLoadingScreenSingleton>.of(world);
-        if (shared.value == this) shared.value = null;
-    }
+    protected override void OnDestroy() => perWorldSingleton.release(this);
 
     public void enableLoadingScreen() => loadingDisplayCanvas?.SetActive(true);
 

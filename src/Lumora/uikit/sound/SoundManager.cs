@@ -26,23 +26,9 @@ public class SoundManager : Component
     /// <summary>Where <see cref="RandomizeSfx"/> draws its clip and pitch; tests set a seeded one.</summary>
     public Random random = Random.Shared;
 
-    protected override void Awake()
-    {
-        var shared = perWorld<SoundManager>.of(world);
-        if (shared.value is { isAlive: true } first && first != this)
-        {
-            gameObject.Destroy();
-            return;
-        }
-        shared.value = this;
-        world.scenes.DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => perWorldSingleton.claim(this);
 
-    protected override void OnDestroy()
-    {
-        var shared = perWorld<SoundManager>.of(world);
-        if (shared.value == this) shared.value = null;
-    }
+    protected override void OnDestroy() => perWorldSingleton.release(this);
 
     /// <summary>Plays sound <paramref name="index"/> when the app's sounds are on; an index outside the list plays the click.</summary>
     public void PlaySoundFromList(int index)
