@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Lumora.Content.Repository;
-using Lumora.Content.SampleLibrary;
 using Lumora.Engine;
+using Lumora.Tests.Content.Support;
 using Lumora.Tests.Foundation.Support;
 using Lumora.Tests.Library.Support;
 using Lumora2;
@@ -108,7 +108,7 @@ public sealed class CatalogueSyncTests : IAsyncLifetime
         var root = Directory.CreateTempSubdirectory("lumora-library-repo-").FullName;
         try
         {
-            SampleRepository.Build(root);
+            sampleContent.CopyTo(root);
             var path = Path.Combine(root, ContentRepositoryFile.FileName);
             var content = JsonNode.Parse(File.ReadAllText(path))!;
             var entries = content["experiences"]!.AsArray().First(c => (int)c!["curriculum_id"]! == _service.curriculumId)!["entries"]!.AsArray();
