@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Lumora.Service;
 
 namespace Lumora.Desktop;
 
@@ -72,14 +73,7 @@ internal sealed record DesktopSettings(
         return result;
     }
 
-    private static string DefaultDataFolder(Func<string, string?> env)
-    {
-        var xdg = env("XDG_DATA_HOME");
-        var root = !string.IsNullOrEmpty(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "lumora");
-    }
+    private static string DefaultDataFolder(Func<string, string?> env) => Path.Combine(XdgDataHome.Resolve(env), "lumora");
 
     internal static (int width, int height) ParseWindow(string? text)
     {

@@ -43,6 +43,8 @@ public static class LumoraServiceHost
             settings[ServiceSettingKeys.DataDirectory] = dataDirectory;
         if (options.ImportRepository is { } repository)
             settings[ServiceSettingKeys.Import] = repository;
+        if (options.SeedRepository is { } seed)
+            settings[ServiceSettingKeys.Seed] = seed;
 
         var dataFolder = ServiceDataFolder.Resolve(
             new ConfigurationBuilder().AddInMemoryCollection(settings).Build(), Environment.GetEnvironmentVariable);

@@ -1,5 +1,3 @@
-using Lumora.Service.Import;
-
 namespace Lumora.Service;
 
 /// <summary>How to start the service from inside another program (the desktop application, tests, benchmarks).</summary>
@@ -17,10 +15,10 @@ public sealed class ServiceOptions
     /// <summary>A content repository to import at start, replacing what the store holds.</summary>
     public string? ImportRepository { get; init; }
 
-    /// <summary>The content an empty store publishes; null keeps the built-in sample content.</summary>
-    public ISeedSource? SeedSource { get; init; }
+    /// <summary>The content repository an empty store publishes; null keeps the sample content beside the service.</summary>
+    public string? SeedRepository { get; init; }
 
-    /// <summary>Whether an empty store publishes <see cref="SeedSource"/> on start; false leaves it empty.</summary>
+    /// <summary>Whether an empty store publishes <see cref="SeedRepository"/> on start; false leaves it empty.</summary>
     public bool SeedWhenEmpty { get; init; } = true;
 
     /// <summary>

@@ -12,7 +12,7 @@ public sealed class HealthTests
     [InlineData(false)]
     public async Task The_health_route_answers_200_without_a_token_while_the_store_answers_even_when_empty(bool seeded)
     {
-        await using var service = await TestService.StartAsync(seeded ? new FixtureRepository().AsSeed() : null);
+        await using var service = await TestService.StartAsync(seeded ? new FixtureRepository() : null);
 
         using var response = await service.Http.GetAsync("/health");
 

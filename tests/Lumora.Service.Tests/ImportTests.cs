@@ -166,24 +166,31 @@ public sealed class ImportTests
     [Fact]
     public async Task The_seed_is_published_on_the_first_start_only()
     {
-        var dataDirectory = Directory.CreateTempSubdirectory("lumora-service-test-").FullName;
+        var root = Directory.CreateTempSubdirectory("lumora-service-test-").FullName;
         try
         {
-            var seed = new FixtureRepository().AsSeed();
-            var options = new ServiceOptions { DataDirectory = dataDirectory, SeedSource = seed, ConfigureLogging = l => l.ClearProviders() };
+            var repository = new FixtureRepository();
+            var seed = Path.Combine(root, "seed");
+            await repository.WriteAsync(seed);
+            var dataDirectory = Path.Combine(root, "data");
+            var options = new ServiceOptions { DataDirectory = dataDirectory, SeedRepository = seed, ConfigureLogging = l => l.ClearProviders() };
             await using (await LumoraServiceHost.StartAsync(options, CancellationToken.None)) { }
+            // Had the second start seeded again, it would publish the renamed country.
+            var renamed = repository.Content();
+            renamed["countries"]![0]!["name"] = "Renamed";
+            await repository.WriteAsync(seed, renamed);
             await using var second = await LumoraServiceHost.StartAsync(options, CancellationToken.None);
             using var http = new HttpClient();
 
             var countries = await http.GetStringAsync(second.ApiBase + "/open/list/localizations");
 
-            Assert.Equal(1, seed.Calls);
             Assert.Contains("International", countries);
+            Assert.DoesNotContain("Renamed", countries);
             Assert.Empty(Directory.EnumerateDirectories(dataDirectory, "seed-*"));
         }
         finally
         {
-            Directory.Delete(dataDirectory, recursive: true);
+            Directory.Delete(root, recursive: true);
         }
     }
 }

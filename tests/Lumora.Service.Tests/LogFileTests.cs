@@ -22,10 +22,12 @@ public sealed class LogFileTests : IAsyncLifetime
 
     private async Task RunAsync(IReadOnlyDictionary<string, string?> settings, Func<HttpClient, Task> requests)
     {
+        var seed = Path.Combine(root, "seed");
+        await new FixtureRepository().WriteAsync(seed);
         var service = await LumoraServiceHost.StartAsync(new ServiceOptions
         {
             DataDirectory = Path.Combine(root, "data"),
-            SeedSource = new FixtureRepository().AsSeed(),
+            SeedRepository = seed,
             Settings = settings,
             ConfigureLogging = logging => logging.AddFilter<ConsoleLoggerProvider>(_ => false),
         }, CancellationToken.None);

@@ -12,7 +12,7 @@ public sealed class RequestLogTests
     private static async Task<string[]> RequestLinesAsync(IReadOnlyDictionary<string, string?> settings, Func<TestService, Task> requests)
     {
         var logs = new LogCollector();
-        await using var service = await TestService.StartAsync(new FixtureRepository().AsSeed(), settings, logs);
+        await using var service = await TestService.StartAsync(new FixtureRepository(), settings, logs);
         await requests(service);
         await service.DisposeAsync();
         return logs.Lines.Where(line => line.Contains(Category, StringComparison.Ordinal)).ToArray();

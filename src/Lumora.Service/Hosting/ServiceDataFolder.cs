@@ -14,14 +14,8 @@ internal sealed record ServiceDataFolder(string Path)
     public static ServiceDataFolder Resolve(IConfiguration configuration, Func<string, string?> environment)
     {
         var chosen = NonEmpty(configuration[ServiceSettingKeys.DataDirectory])
-            ?? NonEmpty(environment(ServiceSettingKeys.DataDirectoryVariable));
-        if (chosen is null)
-        {
-            var dataHome = NonEmpty(environment("XDG_DATA_HOME")) is { } xdg && System.IO.Path.IsPathRooted(xdg)
-                ? xdg
-                : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            chosen = System.IO.Path.Combine(dataHome, "lumora-service");
-        }
+            ?? NonEmpty(environment(ServiceSettingKeys.DataDirectoryVariable))
+            ?? System.IO.Path.Combine(XdgDataHome.Resolve(environment), "lumora-service");
         return new ServiceDataFolder(System.IO.Path.GetFullPath(chosen));
     }
 

@@ -27,7 +27,7 @@ internal static class ServiceRegistration
         services.AddSingleton<StorePreparation>();
         services.TryAddSingleton<ITokenValidator, OpenTokenValidator>();
         if (options.SeedWhenEmpty)
-            services.AddSingleton(options.SeedSource ?? new SampleContentSeed());
+            services.AddSingleton(SeedRepository.Resolve(builder.Configuration));
 
         services.AddOptions<serverStatusDataClass>()
             .BindConfiguration(serverStatusDataClass.Section)

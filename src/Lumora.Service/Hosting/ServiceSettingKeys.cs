@@ -9,5 +9,8 @@ internal static class ServiceSettingKeys
     /// <summary>A content repository to import at start: "--import PATH".</summary>
     public const string Import = "import";
 
+    /// <summary>The content repository an empty store publishes: "--seed PATH".</summary>
+    public const string Seed = "seed";
+
     public const string DataDirectoryVariable = "LUMORA_SERVICE_DATA";
 }

@@ -5,24 +5,22 @@ namespace Lumora.Service.Import;
 
 /// <summary>
 /// Runs before the service takes requests: brings the schema up to date, then imports the repository the
-/// operator named ("import"), or seeds an empty store from the seed source.
+/// operator named ("import"), or seeds an empty store from the seed repository ("seed").
 /// </summary>
 internal sealed class StorePreparation
 {
     private readonly IContentStore store;
     private readonly ContentImporter importer;
-    private readonly ISeedSource? seed;
-    private readonly ServiceDataFolder dataFolder;
+    private readonly SeedRepository? seed;
     private readonly IConfiguration configuration;
     private readonly ILogger<StorePreparation> logger;
 
-    public StorePreparation(IContentStore store, ContentImporter importer, IEnumerable<ISeedSource> seeds,
-        ServiceDataFolder dataFolder, IConfiguration configuration, ILogger<StorePreparation> logger)
+    public StorePreparation(IContentStore store, ContentImporter importer, IEnumerable<SeedRepository> seeds,
+        IConfiguration configuration, ILogger<StorePreparation> logger)
     {
         this.store = store;
         this.importer = importer;
         seed = seeds.SingleOrDefault();
-        this.dataFolder = dataFolder;
         this.configuration = configuration;
         this.logger = logger;
     }
@@ -46,24 +44,17 @@ internal sealed class StorePreparation
         await SeedAsync(seed, cancellationToken);
     }
 
-    private async Task SeedAsync(ISeedSource source, CancellationToken cancellationToken)
+    private async Task SeedAsync(SeedRepository source, CancellationToken cancellationToken)
     {
-        var folder = Path.Combine(dataFolder.Path, "seed-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
         try
         {
-            logger.LogInformation("Empty store: publishing the seed content");
-            await source.WriteRepositoryAsync(folder, cancellationToken);
-            await importer.ImportAsync(folder, cancellationToken);
+            logger.LogInformation("Empty store: publishing the seed content from {Folder}", source.Folder);
+            await importer.ImportAsync(source.Folder, cancellationToken);
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
             // The service still answers status and empty lists, and retries the seed on its next start.
             logger.LogError(e, "The seed content could not be published; the catalogue stays empty");
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
         }
     }
 }

@@ -147,18 +147,4 @@ internal sealed class FixtureRepository
         foreach (var (name, bytes) in Files)
             await File.WriteAllBytesAsync(Path.Combine(folder, "files", name), bytes);
     }
-
-    /// <summary>Seeds a new service with this repository.</summary>
-    public FixtureSeed AsSeed() => new(this);
-}
-
-internal sealed class FixtureSeed(FixtureRepository repository) : ISeedSource
-{
-    public int Calls { get; private set; }
-
-    public Task WriteRepositoryAsync(string folder, CancellationToken cancellationToken)
-    {
-        Calls++;
-        return repository.WriteAsync(folder);
-    }
 }

@@ -23,27 +23,33 @@ internal sealed class TestService : IAsyncDisposable
 
     public string DataDirectory => Service.DataDirectory;
 
-    /// <summary>Starts with the given seed, or with an empty store when there is none.</summary>
+    /// <summary>Starts with the given repository as the seed, or with an empty store when there is none.</summary>
     public static Task<TestService> StartAsync(
-        ISeedSource? seed = null,
+        FixtureRepository? seed = null,
         IReadOnlyDictionary<string, string?>? settings = null,
         LogCollector? logs = null) =>
         StartCoreAsync(seed, seedWhenEmpty: seed is not null, settings, logs);
 
-    /// <summary>Starts as a fresh installation does: the store seeds itself with the built-in sample content.</summary>
+    /// <summary>Starts as a fresh installation does: the store seeds itself with the sample content beside the service.</summary>
     public static Task<TestService> StartWithSampleContentAsync() => StartCoreAsync(null, seedWhenEmpty: true, null, null);
 
     private static async Task<TestService> StartCoreAsync(
-        ISeedSource? seed, bool seedWhenEmpty, IReadOnlyDictionary<string, string?>? settings, LogCollector? logs)
+        FixtureRepository? seed, bool seedWhenEmpty, IReadOnlyDictionary<string, string?>? settings, LogCollector? logs)
     {
         var root = Directory.CreateTempSubdirectory("lumora-service-test-").FullName;
         try
         {
+            string? seedFolder = null;
+            if (seed is not null)
+            {
+                seedFolder = Path.Combine(root, "seed");
+                await seed.WriteAsync(seedFolder);
+            }
             var service = await LumoraServiceHost.StartAsync(new ServiceOptions
             {
                 DataDirectory = Path.Combine(root, "data"),
                 Port = 0,
-                SeedSource = seed,
+                SeedRepository = seedFolder,
                 SeedWhenEmpty = seedWhenEmpty,
                 Settings = settings ?? new Dictionary<string, string?>(),
                 ConfigureLogging = logging =>
@@ -66,7 +72,7 @@ internal sealed class TestService : IAsyncDisposable
     }
 
     public static Task<TestService> StartWithFixtureAsync(FixtureRepository? repository = null, LogCollector? logs = null) =>
-        StartAsync(seed: (repository ?? new FixtureRepository()).AsSeed(), logs: logs);
+        StartAsync(seed: repository ?? new FixtureRepository(), logs: logs);
 
     /// <summary>Writes a repository into a new folder under <see cref="Root"/> and imports it.</summary>
     public async Task<ImportReport> ImportAsync(FixtureRepository repository, JsonObject? content = null)

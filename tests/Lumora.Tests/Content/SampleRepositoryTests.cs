@@ -1,25 +1,18 @@
 using Lumora.Content.Repository;
 using Lumora.Content.SampleLibrary;
+using Lumora.Tests.Content.Support;
 using Lumora.Engine;
 using Lumora2;
 using Lumora2.library;
 
 namespace Lumora.Tests.Content;
 
-public sealed class SampleRepositoryFixture : IDisposable
+public sealed class SampleRepositoryFixture
 {
-    public SampleRepositoryFixture()
-    {
-        root = Path.Combine(Path.GetTempPath(), $"lumora-samples-{Guid.NewGuid():N}");
-        SampleRepository.Build(root);
-        content = JsonRecords.Deserialize<ContentRepositoryFile>(File.ReadAllText(Path.Combine(root, ContentRepositoryFile.FileName)));
-    }
-
-    public string root { get; }
-    public ContentRepositoryFile content { get; }
-    public string FilePath(string name) => Path.Combine(root, ContentRepositoryFile.FilesFolder, name);
-
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    public string root => sampleContent.root;
+    public ContentRepositoryFile content { get; } =
+        JsonRecords.Deserialize<ContentRepositoryFile>(File.ReadAllText(Path.Combine(sampleContent.root, ContentRepositoryFile.FileName)));
+    public string FilePath(string name) => sampleContent.FilePath(name);
 }
 
 public sealed class SampleRepositoryTests(SampleRepositoryFixture samples) : IClassFixture<SampleRepositoryFixture>

@@ -30,6 +30,23 @@ public sealed class DesktopSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("xdg", null, "xdg/lumora")]
+    [InlineData("xdg", "chosen", "chosen")]
+    [InlineData("relative/xdg", null, "~/.local/share/lumora")]
+    [InlineData(null, null, "~/.local/share/lumora")]
+    public void The_data_folder_is_the_variable_then_the_xdg_folder(string? xdgDataHome, string? variable, string expected)
+    {
+        string Place(string path) => path.StartsWith('~')
+            ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) + path[1..]
+            : path.StartsWith("relative", StringComparison.Ordinal) ? path : Path.Combine(_folder, path);
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdgDataHome is null ? null : Place(xdgDataHome), ["LUMORA_DATA_DIR"] = variable is null ? null : Place(variable) };
+
+        var settings = DesktopSettings.Parse([], name => env.GetValueOrDefault(name));
+
+        Assert.Equal(Place(expected), settings.dataFolder);
+    }
+
+    [Theory]
     [InlineData(null, 540, 960)]
     [InlineData("750x1334", 750, 1334)]
     [InlineData("1536X2048", 1536, 2048)]

@@ -4,15 +4,20 @@ using Lumora2;
 
 namespace Lumora.Tests.Localization;
 
-/// <summary>The packaged language tables and their fonts, read from the content sources.</summary>
+/// <summary>The packaged language tables and their fonts, read from their sources.</summary>
 internal static class languageTables
 {
     public static readonly string[] Languages = ["English", "French", "Arabic"];
 
-    public static string SamplesFolder { get; } = Path.Combine(FindRepositoryRoot(), "src", "Lumora.Content", "samples");
-    public static string FontsFolder => Path.Combine(SamplesFolder, "fonts");
+    private static readonly string Sources = FindRepositoryRoot();
 
-    public static string TablePath(string language) => Path.Combine(SamplesFolder, "languages", language + ".json");
+    /// <summary>The application's built-in language: the English table and the fonts every table names.</summary>
+    public static string BuiltinFolder { get; } = Path.Combine(Sources, "src", "Lumora", "localization", "builtin");
+    public static string SamplesFolder { get; } = Path.Combine(Sources, "src", "Lumora.Content", "samples");
+    public static string FontsFolder => Path.Combine(BuiltinFolder, "fonts");
+
+    public static string TablePath(string language) =>
+        language == "English" ? Path.Combine(BuiltinFolder, "English.json") : Path.Combine(SamplesFolder, "languages", language + ".json");
 
     private static readonly Lazy<fontAssetReferences> SampleFonts = new(() => new fontAssetReferences(
         Directory.GetFiles(FontsFolder, "*.ttf").Select(p => new FontAsset(Path.GetFileName(p), File.ReadAllBytes(p)))));

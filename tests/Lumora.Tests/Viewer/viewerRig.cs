@@ -1,6 +1,6 @@
-using Lumora.Content.SampleLibrary;
 using Lumora.Engine;
 using Lumora.Engine.Ui;
+using Lumora.Tests.Content.Support;
 using Lumora.Tests.Foundation.Support;
 using Lumora2;
 using Lumora2.scenes;
@@ -15,13 +15,6 @@ public sealed class viewerRig : IDisposable
 {
     public const string SolarSystem = "solar-system", SolarSystemTitle = "Solar System";
     public const string Volcano = "volcano", VolcanoTitle = "Volcano";
-
-    private static readonly Lazy<string> Repository = new(() =>
-    {
-        var root = Directory.CreateTempSubdirectory("lumora-viewer-content-").FullName;
-        SampleRepository.Build(root);
-        return root;
-    });
 
     private readonly List<AssetBundle> _bundles = new();
 
@@ -51,10 +44,9 @@ public sealed class viewerRig : IDisposable
     {
         experienceBundleTypes.register();
         var rig = new viewerRig(width, height);
-        var files = Path.Combine(Repository.Value, "files");
         // Opened inside frames, so the build after them stays on the thread that runs the world's frames.
-        var main = await rig.app.Run(() => rig.open(Path.Combine(files, $"{slug}.main.android.lbundle")));
-        var localized = await rig.app.Run(() => rig.open(Path.Combine(files, $"{slug}.en.android.lbundle")));
+        var main = await rig.app.Run(() => rig.open(sampleContent.FilePath($"{slug}.main.android.lbundle")));
+        var localized = await rig.app.Run(() => rig.open(sampleContent.FilePath($"{slug}.en.android.lbundle")));
         rig.experience = main.LoadAsset<experienceData_SO>(title)!;
         rig.localization = localized.LoadAsset<experienceLocalizationData_SO>($"{slug}.en")!;
         edit?.Invoke(rig.experience, rig.localization);

@@ -1,9 +1,9 @@
 using System.Net;
 using System.Text.Json.Nodes;
 using Lumora.Content.Repository;
-using Lumora.Content.SampleLibrary;
 using Lumora.Engine;
 using Lumora.Service;
+using Lumora.Tests.Content.Support;
 using Lumora.Tests.Foundation.Support;
 using Lumora2;
 
@@ -76,7 +76,7 @@ public sealed class catalogueService : IAsyncDisposable
         var root = Directory.CreateTempSubdirectory("lumora-library-repo-").FullName;
         try
         {
-            SampleRepository.Build(root);
+            sampleContent.CopyTo(root);
             var path = Path.Combine(root, ContentRepositoryFile.FileName);
             var content = JsonNode.Parse(File.ReadAllText(path))!;
             var entries = content["experiences"]!.AsArray().First(c => (int)c!["curriculum_id"]! == curriculumId)!["entries"]!.AsArray();
