@@ -47,13 +47,24 @@ public sealed class FrameThreadTests
 
     private static IEnumerator<object?> Steps() { yield return null; }
 
+    /// <summary>
+    /// Runs the call on a new thread: a pool thread could be the one the frames ran on, once the test's
+    /// own thread went back to the pool at the await.
+    /// </summary>
+    private static Task<Exception?> OnAnotherThread(Action call)
+    {
+        var done = new TaskCompletionSource<Exception?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        new Thread(() => done.SetResult(Record.Exception(call))) { IsBackground = true }.Start();
+        return done.Task;
+    }
+
     [Theory]
     [MemberData(nameof(Calls))]
     public async Task A_call_from_a_pool_thread_is_refused_with_its_name_and_changes_nothing(string call)
     {
         var (host, parent, child, marker) = Running();
         int frameThread = Environment.CurrentManagedThreadId;
-        var error = await Task.Run(() => Record.Exception(() => Make(call, host, parent, child, marker)));
+        var error = await OnAnotherThread(() => Make(call, host, parent, child, marker));
 
         var refused = Assert.IsType<InvalidOperationException>(error);
         Assert.StartsWith($"{call} was called off the frame thread (thread ", refused.Message);
@@ -83,7 +94,7 @@ public sealed class FrameThreadTests
         host.Step();
         Assert.Equal(Environment.CurrentManagedThreadId, host.world.frameThread.id);
         _ = new GameObject(host.world, "built on the frame thread");
-        var error = await Task.Run(() => Record.Exception(() => new GameObject(host.world, "late")));
+        var error = await OnAnotherThread(() => new GameObject(host.world, "late"));
         Assert.IsType<InvalidOperationException>(error);
 
         // A test driver that moved to another thread steps the world from there.
