@@ -38,16 +38,21 @@ public sealed class ContentImporter
         {
             try
             {
-                // Drops the files of content no longer published, and those copied in by a failed import.
-                var removed = blobs.DeleteAllExcept(await store.GetReferencedBlobsAsync(CancellationToken.None));
-                if (removed > 0)
-                    logger.LogInformation("Removed {Count} file(s) no longer published", removed);
+                await RemoveUnpublishedFilesAsync();
             }
             finally
             {
                 oneAtATime.Release();
             }
         }
+    }
+
+    /// <summary>Drops the files of content no longer published, and those left by a failed or killed import.</summary>
+    public async Task RemoveUnpublishedFilesAsync()
+    {
+        var removed = blobs.DeleteAllExcept(await store.GetReferencedBlobsAsync(CancellationToken.None));
+        if (removed > 0)
+            logger.LogInformation("Removed {Count} file(s) no longer published", removed);
     }
 
     private async Task<ImportReport> ImportLockedAsync(string repositoryRoot, CancellationToken cancellationToken)
