@@ -26,9 +26,10 @@ public static class LumoraServiceHost
             builder.WebHost.UseUrls(DefaultUrl);
 
         var dataFolder = ServiceDataFolder.Resolve(builder.Configuration, Environment.GetEnvironmentVariable);
+        using var folderLock = DataFolderLock.Acquire(dataFolder);
         await using var app = Build(builder, new ServiceOptions(), dataFolder);
-        await app.Services.GetRequiredService<StorePreparation>().PrepareAsync(cancellationToken);
-        await app.RunAsync();
+        await StartAndPublishAsync(app, cancellationToken);
+        await app.WaitForShutdownAsync(cancellationToken);
     }
 
     /// <summary>
@@ -48,8 +49,31 @@ public static class LumoraServiceHost
 
         var dataFolder = ServiceDataFolder.Resolve(
             new ConfigurationBuilder().AddInMemoryCollection(settings).Build(), Environment.GetEnvironmentVariable);
-        Directory.CreateDirectory(dataFolder.Path);
+        var folderLock = DataFolderLock.Acquire(dataFolder);
+        try
+        {
+            var app = BuildEmbedded(options, settings, dataFolder);
+            try
+            {
+                await StartAndPublishAsync(app, cancellationToken);
+                var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
+                return new RunningService(app, folderLock, new Uri(address).GetLeftPart(UriPartial.Authority), dataFolder.Path);
+            }
+            catch
+            {
+                await app.DisposeAsync();
+                throw;
+            }
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
+    }
 
+    private static WebApplication BuildEmbedded(ServiceOptions options, Dictionary<string, string?> settings, ServiceDataFolder dataFolder)
+    {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
             Args = ["--hostBuilder:reloadConfigOnChange=false"],
@@ -59,17 +83,22 @@ public static class LumoraServiceHost
         builder.Configuration.AddInMemoryCollection(settings);
         builder.WebHost.UseUrls($"http://127.0.0.1:{options.Port}");
 
-        var app = Build(builder, options, dataFolder);
+        return Build(builder, options, dataFolder);
+    }
+
+    /// <summary>Binds the address before publishing anything, so a start that cannot listen changes no content.</summary>
+    private static async Task StartAndPublishAsync(WebApplication app, CancellationToken cancellationToken)
+    {
+        var preparation = app.Services.GetRequiredService<StorePreparation>();
+        await preparation.PrepareStoreAsync(cancellationToken);
+        await app.StartAsync(cancellationToken);
         try
         {
-            await app.Services.GetRequiredService<StorePreparation>().PrepareAsync(cancellationToken);
-            await app.StartAsync(cancellationToken);
-            var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
-            return new RunningService(app, new Uri(address).GetLeftPart(UriPartial.Authority), dataFolder.Path);
+            await preparation.PublishAsync(cancellationToken);
         }
         catch
         {
-            await app.DisposeAsync();
+            await app.StopAsync(CancellationToken.None);
             throw;
         }
     }

@@ -1,3 +1,4 @@
+using Lumora.Service.Hosting;
 using Lumora.Service.Import;
 
 namespace Lumora.Service;
@@ -6,10 +7,12 @@ namespace Lumora.Service;
 public sealed class RunningService : IAsyncDisposable
 {
     private readonly WebApplication app;
+    private readonly DataFolderLock folderLock;
 
-    internal RunningService(WebApplication app, string baseUrl, string dataDirectory)
+    internal RunningService(WebApplication app, DataFolderLock folderLock, string baseUrl, string dataDirectory)
     {
         this.app = app;
+        this.folderLock = folderLock;
         BaseUrl = baseUrl;
         DataDirectory = dataDirectory;
     }
@@ -30,5 +33,6 @@ public sealed class RunningService : IAsyncDisposable
     {
         await app.StopAsync();
         await app.DisposeAsync();
+        folderLock.Dispose();
     }
 }

@@ -27,7 +27,7 @@ public sealed class ImportTests
         await using var service = await TestService.StartWithFixtureAsync(repository);
         using var before = await service.Http.GetAsync(MainAndroidPath);
         if (changeBytes)
-            repository.Files[MainAndroidFile] = FixtureRepository.Bytes(99, 123_456);
+            repository.Files[MainAndroidFile] = FixtureRepository.Bundle(99, 123_456);
 
         var report = await service.ImportAsync(repository);
 
@@ -50,9 +50,9 @@ public sealed class ImportTests
         var repository = new FixtureRepository();
         await using var service = await TestService.StartWithFixtureAsync(repository);
 
-        repository.Files[MainAndroidFile] = FixtureRepository.Bytes(20, 1000);
+        repository.Files[MainAndroidFile] = FixtureRepository.Bundle(20, 1000);
         await service.ImportAsync(repository);
-        repository.Files[MainAndroidFile] = FixtureRepository.Bytes(21, 1000);
+        repository.Files[MainAndroidFile] = FixtureRepository.Bundle(21, 1000);
         await service.ImportAsync(repository);
         Assert.Equal(3u, (await MainAndroidRecordAsync(service))["version"]!.GetValue<uint>());
 

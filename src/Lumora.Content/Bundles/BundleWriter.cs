@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 using System.Text.Json;
+using Lumora.Bundles;
 using Lumora.Engine;
 
 namespace Lumora.Content.Bundles;

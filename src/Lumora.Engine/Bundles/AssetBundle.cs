@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Lumora.Bundles;
 
 namespace Lumora.Engine;
 
@@ -34,8 +35,14 @@ public sealed class AssetBundle
     public static async Task<AssetBundle> OpenAsync(string path, IProgress<float>? progress = null,
         CancellationToken cancellationToken = default, BundleLimits? limits = null)
     {
-        var contents = await OutsideWork.Run(() => BundleArchive.Read(path, limits ?? BundleLimits.Default, progress, cancellationToken), cancellationToken);
-        return new AssetBundle(path, contents.manifest, contents.objects);
+        var (manifest, objects) = await OutsideWork.Run(() =>
+        {
+            var contents = BundleArchive.Read(path, limits ?? BundleLimits.Default, progress, cancellationToken);
+            var decoded = BundleObjects.Decode(contents.manifest, contents.files);
+            progress?.Report(1f);
+            return (contents.manifest, decoded);
+        }, cancellationToken);
+        return new AssetBundle(path, manifest, objects);
     }
 
     /// <summary>The object of that name as a <typeparamref name="T"/>; null, with the reason logged, when there is none or it is of another type.</summary>

@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Lumora.Bundles;
 using Lumora.Service.Storage;
 
 namespace Lumora.Service.Import;
@@ -12,8 +13,6 @@ namespace Lumora.Service.Import;
 public sealed class ContentImporter
 {
     private static readonly JsonSerializerOptions CompactJson = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-    private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-    private static readonly byte[] JpegSignature = [0xFF, 0xD8, 0xFF];
 
     private readonly IContentStore store;
     private readonly BlobStore blobs;
@@ -39,16 +38,21 @@ public sealed class ContentImporter
         {
             try
             {
-                // Drops the files of content no longer published, and those copied in by a failed import.
-                var removed = blobs.DeleteAllExcept(await store.GetReferencedBlobsAsync(CancellationToken.None));
-                if (removed > 0)
-                    logger.LogInformation("Removed {Count} file(s) no longer published", removed);
+                await RemoveUnpublishedFilesAsync();
             }
             finally
             {
                 oneAtATime.Release();
             }
         }
+    }
+
+    /// <summary>Drops the files of content no longer published, and those left by a failed or killed import.</summary>
+    public async Task RemoveUnpublishedFilesAsync()
+    {
+        var removed = blobs.DeleteAllExcept(await store.GetReferencedBlobsAsync(CancellationToken.None));
+        if (removed > 0)
+            logger.LogInformation("Removed {Count} file(s) no longer published", removed);
     }
 
     private async Task<ImportReport> ImportLockedAsync(string repositoryRoot, CancellationToken cancellationToken)
@@ -60,9 +64,32 @@ public sealed class ContentImporter
         {
             if (files.TryGetValue(name, out var known)) return known;
             var path = Path.Combine(repository.FilesFolder, name);
-            if (!File.Exists(path))
-                throw new ContentImportException($"{ContentRepository.FilesFolderName}/{name} is named in {ContentRepository.ContentFileName} but does not exist.");
+            var where = $"{ContentRepository.FilesFolderName}/{name}";
+            switch (RepositoryFile.Of(path))
+            {
+                case RepositoryFile.Kind.Missing:
+                    throw new ContentImportException($"{where} is named in {ContentRepository.ContentFileName} but does not exist.");
+                case RepositoryFile.Kind.Link:
+                    throw new ContentImportException($"{where} is a symbolic link; only regular files inside {ContentRepository.FilesFolderName}/ are published.");
+                case RepositoryFile.Kind.Other:
+                    throw new ContentImportException($"{where} is not a regular file (a folder, pipe, socket or device); only regular files are published.");
+            }
             return files[name] = await blobs.AddAsync(path, cancellationToken);
+        }
+
+        // The stored copy is checked, not the source, so what was checked is what is served.
+        async Task<(string Blob, long Length)> AddBundleAsync(string name, string what)
+        {
+            var added = await AddFileAsync(name);
+            try
+            {
+                await Task.Run(() => BundleArchive.Read(blobs.PathOf(added.Blob), BundleLimits.Default, null, cancellationToken), cancellationToken);
+            }
+            catch (InvalidBundleException e)
+            {
+                throw new ContentImportException($"{ContentRepository.FilesFolderName}/{name} ({what}) is not a bundle the application can open: {e.Message}", e);
+            }
+            return added;
         }
 
         var previous = await store.GetAttachablesAsync(cancellationToken);
@@ -74,11 +101,15 @@ public sealed class ContentImporter
         var raised = new List<int>();
         foreach (var (id, name) in repository.AttachableFiles)
         {
-            var (blob, length) = await AddFileAsync(name);
+            var (blob, length) = await AddBundleAsync(name, $"attachable {id}");
             var version = Math.Max(1u, declared.GetValueOrDefault(id));
             if (previous.TryGetValue(id, out var before))
             {
                 var changed = before.Blob != blob;
+                // A wrapped or held version would keep clients on the old bytes: refuse, so the operator re-numbers.
+                if (changed && before.Version == uint.MaxValue)
+                    throw new ContentImportException(
+                        $"Attachable {id} ({ContentRepository.FilesFolderName}/{name}) changed but its version {before.Version} is the largest there is; it cannot be raised.");
                 version = Math.Max(version, changed ? before.Version + 1 : before.Version);
                 if (changed) raised.Add(id);
             }
@@ -96,15 +127,14 @@ public sealed class ContentImporter
         foreach (var (experienceId, name) in repository.Thumbnails)
         {
             var (blob, length) = await AddFileAsync(name);
-            var contentType = await ImageTypeAsync(blobs.PathOf(blob), cancellationToken)
-                ?? throw new ContentImportException($"The thumbnail {name} of experience {experienceId} is neither PNG nor JPEG.");
-            thumbnails.Add(new StoredThumbnail(experienceId, new StoredFile(blob, length, contentType)));
+            var picture = ReadThumbnail(blobs.PathOf(blob), $"The thumbnail {ContentRepository.FilesFolderName}/{name} of experience {experienceId}");
+            thumbnails.Add(new StoredThumbnail(experienceId, new StoredFile(blob, length, picture.ContentType)));
         }
 
         var packages = new List<StoredLanguagePackage>();
         foreach (var (platform, name) in repository.LanguagePackages)
         {
-            var (blob, length) = await AddFileAsync(name);
+            var (blob, length) = await AddBundleAsync(name, $"the {platform} language package");
             packages.Add(new StoredLanguagePackage(platform, new StoredFile(blob, length, "application/octet-stream")));
         }
 
@@ -138,14 +168,23 @@ public sealed class ContentImporter
 
     private static string Compact(JsonNode? node) => node?.ToJsonString(CompactJson) ?? "null";
 
-    private static async Task<string?> ImageTypeAsync(string path, CancellationToken cancellationToken)
+    private static ThumbnailHeader.Picture ReadThumbnail(string path, string what)
     {
-        var header = new byte[PngSignature.Length];
-        await using var stream = File.OpenRead(path);
-        var read = await stream.ReadAtLeastAsync(header, header.Length, throwOnEndOfStream: false, cancellationToken);
-        var bytes = header.AsSpan(0, read);
-        if (bytes.StartsWith(PngSignature)) return "image/png";
-        if (bytes.StartsWith(JpegSignature)) return "image/jpeg";
-        return null;
+        ThumbnailHeader.Picture? picture;
+        try
+        {
+            using var stream = File.OpenRead(path);
+            picture = ThumbnailHeader.Read(stream);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ContentImportException($"{what} is damaged: {e.Message}.", e);
+        }
+        if (picture is null)
+            throw new ContentImportException($"{what} is neither PNG nor JPEG.");
+        if (!picture.HasSensibleSize)
+            throw new ContentImportException(
+                $"{what} is {picture.Width}x{picture.Height} pixels; each side must be {ThumbnailHeader.MinSide} to {ThumbnailHeader.MaxSide}.");
+        return picture;
     }
 }

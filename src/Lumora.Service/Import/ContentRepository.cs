@@ -29,7 +29,7 @@ internal sealed class ContentRepository
     public int EntryCount { get; private set; }
 
     /// <summary>A bundle record inside a catalogue entry; its node is patched with the published version and size.</summary>
-    public sealed record BundleReference(BundleKind Kind, int OwnerId, string Platform, int AttachableId, JsonObject Node);
+    public sealed record BundleReference(BundleKind Kind, int OwnerId, string Platform, int AttachableId, JsonObject Node, string Where);
 
     public static async Task<ContentRepository> ReadAsync(string root, CancellationToken cancellationToken)
     {
@@ -60,6 +60,7 @@ internal sealed class ContentRepository
         repository.ReadThumbnails(ArrayOf(content, "thumbnails", "content"));
         repository.ReadLanguagePackages(ArrayOf(content, "language_packages", "content"));
         repository.CheckEveryBundleIsListed();
+        repository.CheckEachRouteNamesOneBundle();
         return repository;
     }
 
@@ -104,13 +105,18 @@ internal sealed class ContentRepository
                 throw new ContentImportException($"{where}: curriculum_id {curriculumId} is listed twice.");
             KnownIds.Add(new KnownId(KnownIdKind.Curriculum, curriculumId));
             var entries = ArrayOf(group, "entries", where);
+            var entryPlaces = new Dictionary<int, string>();
             foreach (var (entry, entryWhere) in Objects(entries, where + ".entries"))
-                ReadEntry(entry, entryWhere);
+            {
+                var id = ReadEntry(entry, entryWhere);
+                if (!entryPlaces.TryAdd(id, entryWhere))
+                    throw new ContentImportException($"{entryWhere}: entry {id} is already listed at {entryPlaces[id]}.");
+            }
             ExperienceLists.Add((curriculumId, entries));
         }
     }
 
-    private void ReadEntry(JsonObject entry, string where)
+    private int ReadEntry(JsonObject entry, string where)
     {
         var id = RequireInt(entry, "id", where);
         var experienceId = RequireInt(entry, "experience_id", where);
@@ -123,6 +129,7 @@ internal sealed class ContentRepository
             : [];
         ReadBundles(mainBundles, BundleKind.Main, experienceId, where + ".experience.asset_bundles");
         ReadBundles(ArrayOf(entry, "local_asset_bundles", where), BundleKind.Localized, id, where + ".local_asset_bundles");
+        return id;
     }
 
     private void ReadBundles(JsonArray bundles, BundleKind kind, int ownerId, string where)
@@ -131,7 +138,7 @@ internal sealed class ContentRepository
         {
             var attachableId = RequireInt(bundle, "id", bundleWhere);
             var platform = bundle["platform"] is JsonValue value && value.TryGetValue<string>(out var text) ? text : "";
-            BundleReferences.Add(new BundleReference(kind, ownerId, platform, attachableId, bundle));
+            BundleReferences.Add(new BundleReference(kind, ownerId, platform, attachableId, bundle, bundleWhere));
         }
     }
 
@@ -175,6 +182,22 @@ internal sealed class ContentRepository
         if (missing.Count > 0)
             throw new ContentImportException($"Bundles named by catalogue entries but not listed in \"attachables\": {string.Join(", ", missing)}.");
     }
+
+    // A download is routed by owner and platform alone: two bundles there would serve one and advertise the other.
+    private void CheckEachRouteNamesOneBundle()
+    {
+        var routed = new Dictionary<(BundleKind, int, string), BundleReference>();
+        foreach (var reference in BundleReferences.Where(r => r.Platform.Length > 0))
+        {
+            var key = (reference.Kind, reference.OwnerId, reference.Platform);
+            if (!routed.TryAdd(key, reference) && routed[key] is var first && first.AttachableId != reference.AttachableId)
+                throw new ContentImportException(
+                    $"{reference.Where} names bundle {reference.AttachableId} for the {reference.Platform} {Owner(reference.Kind)} {reference.OwnerId}, " +
+                    $"but {first.Where} names bundle {first.AttachableId} for it.");
+        }
+    }
+
+    private static string Owner(BundleKind kind) => kind == BundleKind.Main ? "experience" : "entry";
 
     private static string RequireFileName(JsonObject record, string where)
     {

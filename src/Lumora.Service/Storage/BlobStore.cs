@@ -30,7 +30,10 @@ public sealed class BlobStore
         return Path.Combine(Root, blob);
     }
 
-    /// <summary>Copies a file in, hashing it on the way; answers its blob name and size.</summary>
+    /// <summary>
+    /// Copies a file in, hashing it on the way; answers its blob name and size. The incoming copy has a
+    /// name of its own, so imports never share one.
+    /// </summary>
     public async Task<(string Blob, long Length)> AddAsync(string sourcePath, CancellationToken cancellationToken)
     {
         var tempPath = Path.Combine(Root, TempPrefix + Guid.NewGuid().ToString("N"));
@@ -51,6 +54,9 @@ public sealed class BlobStore
                     length += read;
                 }
                 blob = Convert.ToHexStringLower(hash.GetHashAndReset());
+                // On disk before the database names it: a crash must not leave a published name over missing bytes.
+                await target.FlushAsync(cancellationToken);
+                target.Flush(flushToDisk: true);
             }
 
             var finalPath = PathOf(blob);

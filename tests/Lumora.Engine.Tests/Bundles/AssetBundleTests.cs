@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json.Nodes;
+using Lumora.Bundles;
 using Lumora.Engine;
 
 namespace Lumora.Engine.Tests.Bundles;

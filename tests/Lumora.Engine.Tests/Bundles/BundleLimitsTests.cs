@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Text;
+using Lumora.Bundles;
 using Lumora.Engine;
 
 namespace Lumora.Engine.Tests.Bundles;

@@ -1,3 +1,4 @@
+using Lumora.Bundles;
 using Lumora.Engine;
 
 namespace Lumora.Engine.Tests.Bundles;

@@ -1,3 +1,6 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Text;
 using System.Text.Json.Nodes;
 using Lumora.Service.Import;
 
@@ -22,12 +25,12 @@ internal sealed class FixtureRepository
 
     public Dictionary<string, byte[]> Files { get; } = new()
     {
-        ["solar-system.main.android.lbundle"] = Bytes(1, 300_000),
-        ["solar-system.main.ios.lbundle"] = Bytes(2, 200_000),
-        ["solar-system.en.android.lbundle"] = Bytes(3, 50_000),
-        ["solar-system.png"] = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, .. Bytes(4, 2_000)],
-        ["languages.android.lbundle"] = Bytes(5, 40_000),
-        ["languages.ios.lbundle"] = Bytes(6, 30_000),
+        ["solar-system.main.android.lbundle"] = Bundle(1, 300_000),
+        ["solar-system.main.ios.lbundle"] = Bundle(2, 200_000),
+        ["solar-system.en.android.lbundle"] = Bundle(3, 50_000),
+        ["solar-system.png"] = [.. PngHeader(512, 512), .. Bytes(4, 2_000)],
+        ["languages.android.lbundle"] = Bundle(5, 40_000),
+        ["languages.ios.lbundle"] = Bundle(6, 30_000),
     };
 
     /// <summary>The file of each bundle, as its catalogue record names it.</summary>
@@ -48,6 +51,41 @@ internal sealed class FixtureRepository
         var bytes = new byte[length];
         new Random(seed).NextBytes(bytes);
         return bytes;
+    }
+
+    /// <summary>A bundle the application opens, exactly <paramref name="length"/> bytes long: a manifest without objects and random bytes stored as they are.</summary>
+    public static byte[] Bundle(int seed, int length)
+    {
+        byte[] Make(int padding) =>
+            Zip(("manifest.json", Encoding.UTF8.GetBytes("""{"format":1,"objects":[]}"""), CompressionLevel.Optimal),
+                ("padding.bin", Bytes(seed, padding), CompressionLevel.NoCompression));
+        return Make(length - Make(0).Length);
+    }
+
+    public static byte[] Zip(params (string Name, byte[] Bytes, CompressionLevel Level)[] entries)
+    {
+        using var buffer = new MemoryStream();
+        using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
+            foreach (var (name, bytes, level) in entries)
+            {
+                // A fixed date keeps the same entries the same bytes.
+                var entry = zip.CreateEntry(name, level);
+                entry.LastWriteTime = new DateTimeOffset(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);
+                using var stream = entry.Open();
+                stream.Write(bytes);
+            }
+        return buffer.ToArray();
+    }
+
+    /// <summary>The start of a PNG file up to the size in its IHDR chunk.</summary>
+    public static byte[] PngHeader(int width, int height)
+    {
+        var header = new byte[24];
+        byte[] start = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R'];
+        start.CopyTo(header, 0);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(16), width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(20), height);
+        return header;
     }
 
     public JsonArray Countries() =>

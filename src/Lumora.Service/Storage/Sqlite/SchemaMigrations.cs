@@ -30,9 +30,12 @@ internal static class SchemaMigrations
     public static async Task<int> ApplyAsync(SqliteConnection connection, CancellationToken cancellationToken)
     {
         await ExecuteAsync(connection, null, "PRAGMA journal_mode = WAL;", cancellationToken);
-        await ExecuteAsync(connection, null, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL);", cancellationToken);
 
+        // BEGIN IMMEDIATE takes the write lock before the version is read, so two starts never apply a step twice.
+        await using var transaction = connection.BeginTransaction(deferred: false);
+        await ExecuteAsync(connection, transaction, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL);", cancellationToken);
         await using var read = connection.CreateCommand();
+        read.Transaction = transaction;
         read.CommandText = "SELECT COALESCE(MAX(version), 0) FROM schema_version;";
         var current = Convert.ToInt32(await read.ExecuteScalarAsync(cancellationToken), System.Globalization.CultureInfo.InvariantCulture);
         if (current > Steps.Length)
@@ -40,15 +43,14 @@ internal static class SchemaMigrations
 
         for (var version = current + 1; version <= Steps.Length; version++)
         {
-            await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync(cancellationToken);
             await ExecuteAsync(connection, transaction, Steps[version - 1], cancellationToken);
             await using var record = connection.CreateCommand();
             record.Transaction = transaction;
             record.CommandText = "INSERT INTO schema_version (version) VALUES ($version);";
             record.Parameters.AddWithValue("$version", version);
             await record.ExecuteNonQueryAsync(cancellationToken);
-            await transaction.CommitAsync(cancellationToken);
         }
+        await transaction.CommitAsync(cancellationToken);
         return Steps.Length - current;
     }
 

@@ -155,7 +155,7 @@ internal sealed class SqliteContentStore : IContentStore, IDisposable
             snapshot.CategoryLists.Select(l => new object[] { l.OwnerId, l.Json }));
         await writer.InsertAllAsync("INSERT INTO experience_lists (curriculum_id, document) VALUES ($0, $1);",
             snapshot.ExperienceLists.Select(l => new object[] { l.OwnerId, l.Json }));
-        // The first entry that names a bundle for a platform wins, as the application picks the first match.
+        // An entry listed in several curricula names its bundles once for each; the import refused routes that disagree.
         await writer.InsertAllAsync("INSERT OR IGNORE INTO bundle_routes (kind, owner_id, platform, attachable_id) VALUES ($0, $1, $2, $3);",
             snapshot.BundleRoutes.Select(r => new object[] { r.Kind.ToString(), r.OwnerId, r.Platform, r.AttachableId }));
         await writer.InsertAllAsync("INSERT INTO attachables (id, blob, length, version) VALUES ($0, $1, $2, $3);",

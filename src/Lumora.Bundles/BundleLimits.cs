@@ -1,4 +1,4 @@
-namespace Lumora.Engine;
+namespace Lumora.Bundles;
 
 /// <summary>Bounds that keep a hostile or damaged archive from exhausting memory while it is opened.</summary>
 public sealed record BundleLimits

@@ -1,6 +1,6 @@
-namespace Lumora.Engine;
+namespace Lumora.Bundles;
 
-/// <summary>The file is not a bundle this engine can open: damaged, unsafe, too large or of an unknown format.</summary>
+/// <summary>The file is not a bundle a reader of this version can open: damaged, unsafe, too large or of an unknown format.</summary>
 public sealed class InvalidBundleException : Exception
 {
     public InvalidBundleException(string message) : base(message) { }

@@ -1,4 +1,4 @@
-namespace Lumora.Engine;
+namespace Lumora.Bundles;
 
 /// <summary>manifest.json of a bundle: the format version and the named, typed objects it holds.</summary>
 public sealed class BundleManifest

@@ -1,18 +1,27 @@
 using System.IO.Compression;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
-namespace Lumora.Engine;
+namespace Lumora.Bundles;
 
 /// <summary>
-/// Reads a bundle file into memory and checks it: the archive, the entry names, the sizes, the manifest,
-/// and that every listed object decodes. Runs off the main thread; everything it rejects becomes an
+/// Reads a bundle file into memory and checks its format: the archive, the entry names, the sizes and the
+/// manifest. Decoding the objects is the reader's own business. Everything it rejects becomes an
 /// <see cref="InvalidBundleException"/>.
 /// </summary>
-internal static class BundleArchive
+public static class BundleArchive
 {
-    internal sealed record Contents(BundleManifest manifest, Dictionary<string, object> objects);
+    private static readonly JsonSerializerOptions ManifestJson = new()
+    {
+        IncludeFields = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+    };
 
+    /// <summary>The checked manifest and the bytes of every file entry, by entry name.</summary>
+    public sealed record Contents(BundleManifest manifest, IReadOnlyDictionary<string, byte[]> files);
+
+    /// <summary>Reports progress up to 0.95; the rest belongs to decoding the objects.</summary>
     public static Contents Read(string path, BundleLimits limits, IProgress<float>? progress, CancellationToken cancel)
     {
         var file = ReadFile(path, limits, progress, cancel);
@@ -20,10 +29,7 @@ internal static class BundleArchive
         {
             using var zip = new ZipArchive(new MemoryStream(file, writable: false), ZipArchiveMode.Read);
             var entries = Extract(zip, limits, progress, cancel);
-            var manifest = ReadManifest(entries);
-            var objects = Decode(manifest, entries);
-            progress?.Report(1f);
-            return new Contents(manifest, objects);
+            return new Contents(ReadManifest(entries), entries);
         }
         catch (InvalidDataException e)
         {
@@ -88,7 +94,7 @@ internal static class BundleArchive
         return files;
     }
 
-    internal static void CheckName(string name)
+    private static void CheckName(string name)
     {
         bool bad = name.Length == 0
             || name.StartsWith('/')
@@ -120,8 +126,14 @@ internal static class BundleArchive
         if (!files.TryGetValue(BundleManifest.FileName, out var bytes))
             throw new InvalidBundleException("The archive is not a bundle: it has no manifest.");
         BundleManifest manifest;
-        try { manifest = JsonRecords.Deserialize<BundleManifest>(Encoding.UTF8.GetString(bytes)); }
+        try
+        {
+            manifest = JsonSerializer.Deserialize<BundleManifest>(Encoding.UTF8.GetString(bytes), ManifestJson)
+                ?? throw new InvalidBundleException("The bundle manifest is empty.");
+        }
         catch (JsonException e) { throw new InvalidBundleException($"The bundle manifest is not valid JSON: {e.Message}", e); }
+        if (manifest.objects is null || manifest.objects.Any(o => o is null))
+            throw new InvalidBundleException("The bundle manifest lists no objects or an empty one.");
         if (manifest.format != BundleManifest.CurrentFormat)
             throw new InvalidBundleException($"The bundle has format {manifest.format}; this version reads format {BundleManifest.CurrentFormat}.");
 
@@ -135,42 +147,4 @@ internal static class BundleArchive
         }
         return manifest;
     }
-
-    // Binary objects are decoded here, off the main thread; records and templates stay JSON until taken.
-    private static Dictionary<string, object> Decode(BundleManifest manifest, Dictionary<string, byte[]> files)
-    {
-        var objects = new Dictionary<string, object>(StringComparer.Ordinal);
-        foreach (var o in manifest.objects)
-        {
-            var bytes = files[o.file];
-            objects[o.name] = o.kind switch
-            {
-                BundleKinds.Record or BundleKinds.Template => Encoding.UTF8.GetString(bytes),
-                BundleKinds.Model => ModelAsset.IsGlb(bytes) ? new ModelAsset(o.name, bytes) : throw Damaged(o, "not a glTF binary file"),
-                BundleKinds.Texture => DecodeTexture(o, bytes),
-                BundleKinds.Audio => DecodeAudio(o, bytes),
-                BundleKinds.Font => IsFont(bytes) ? new FontAsset(o.name, bytes) : throw Damaged(o, "not a TrueType or OpenType font"),
-                _ => throw Damaged(o, "of an unknown kind"),
-            };
-        }
-        return objects;
-    }
-
-    private static Texture2D DecodeTexture(BundleObjectEntry o, byte[] bytes)
-    {
-        var texture = new Texture2D(1, 1) { name = o.name };
-        return texture.LoadImage(bytes, out var refusal) ? texture : throw Damaged(o, refusal);
-    }
-
-    private static AudioClip DecodeAudio(BundleObjectEntry o, byte[] bytes)
-    {
-        try { return WavFile.Read(o.name, bytes); }
-        catch (InvalidDataException e) { throw Damaged(o, e.Message); }
-    }
-
-    private static bool IsFont(ReadOnlySpan<byte> b) =>
-        b.Length >= 4 && (b[..4].SequenceEqual(new byte[] { 0, 1, 0, 0 }) || b[..4].SequenceEqual("OTTO"u8) || b[..4].SequenceEqual("true"u8) || b[..4].SequenceEqual("ttcf"u8));
-
-    private static InvalidBundleException Damaged(BundleObjectEntry o, string why) =>
-        new($"Object '{o.name}' ({o.kind}) is damaged: {why}.");
 }
