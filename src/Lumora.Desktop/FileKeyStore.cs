@@ -14,13 +14,9 @@ internal static class FileKeyStore
 
     public static string Resolve(string? configured, string dataFolder)
     {
-        if (!string.IsNullOrEmpty(configured))
-        {
-            if (configured.Length < 16) throw new ArgumentException("the file key must have at least 16 characters");
-            return configured;
-        }
+        if (!string.IsNullOrEmpty(configured)) return Checked(configured, "the file key");
         var path = Path.Combine(dataFolder, KeyFileName);
-        if (File.Exists(path)) return File.ReadAllText(path).Trim();
+        if (File.Exists(path)) return Checked(File.ReadAllText(path).Trim(), $"the key in {path}");
         Directory.CreateDirectory(dataFolder);
         var key = RandomNumberGenerator.GetString(Alphabet, KeyLength);
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
@@ -30,4 +26,8 @@ internal static class FileKeyStore
             writer.Write(key);
         return key;
     }
+
+    // The record files' cipher takes its key from the first 16 characters.
+    private static string Checked(string key, string what) =>
+        key.Length >= 16 ? key : throw new ArgumentException($"{what} must have at least 16 characters");
 }

@@ -23,4 +23,15 @@ public sealed class DesktopStartTests : IDisposable
         Assert.DoesNotContain("   at ", errors.ToString());
         Assert.Equal([DesktopSettings.ConfigFileName], Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName));
     }
+
+    [Fact]
+    public async Task A_kept_key_file_cut_short_is_a_usage_error_too()
+    {
+        File.WriteAllText(Path.Combine(_folder, FileKeyStore.KeyFileName), "cut-short\n");
+        var errors = new StringWriter();
+        int exitCode = await DesktopApp.RunAsync(["--data-dir", _folder, "--headless"], TextWriter.Null, errors);
+        Assert.Equal(2, exitCode);
+        Assert.Contains("file.key must have at least 16 characters", errors.ToString());
+        Assert.DoesNotContain("   at ", errors.ToString());
+    }
 }
