@@ -10,6 +10,8 @@ using SkiaSharp;
 namespace Lumora.Tests.Library;
 
 /// <summary>The thumbnail queue and the cards' pictures, against the real service and against answers it would never give.</summary>
+// The picture tests read the process's peak memory, so no other test may run beside them.
+[Collection(processMemory.Collection)]
 public sealed class ThumbnailQueueTests : IAsyncLifetime
 {
     private readonly List<string> _log = new();

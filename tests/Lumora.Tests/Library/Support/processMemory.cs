@@ -3,6 +3,9 @@ namespace Lumora.Tests.Library.Support;
 /// <summary>The process's peak resident size (VmHWM), where the system reports it.</summary>
 public static class processMemory
 {
+    /// <summary>Tests that measure the peak run in this collection, apart from every other test.</summary>
+    public const string Collection = "the process's peak memory";
+
     /// <summary>Starts a new peak where the system allows it (Linux: "5" to clear_refs) and answers the peak now.</summary>
     public static long ResetPeak()
     {
@@ -20,3 +23,6 @@ public static class processMemory
         return line is null ? 0 : long.Parse(line["VmHWM:".Length..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) * 1024;
     }
 }
+
+[CollectionDefinition(processMemory.Collection, DisableParallelization = true)]
+public sealed class processMemoryCollection;
