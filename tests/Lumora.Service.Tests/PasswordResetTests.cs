@@ -146,4 +146,35 @@ public sealed partial class PasswordResetTests
 
         Assert.Contains("https://lumora.example/password/reset?code=", mail.TextBody);
     }
+
+    [Fact]
+    public async Task A_mail_server_that_does_not_answer_changes_nothing_in_the_answer_and_is_logged()
+    {
+        var closedPort = ClosedLoopbackPort();
+        var logs = new LogCollector();
+        await using var clock = await AccountClock.StartAsync(new Dictionary<string, string?>
+        {
+            ["Mail:Smtp:Host"] = "127.0.0.1",
+            ["Mail:Smtp:Port"] = closedPort.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["Mail:Smtp:Security"] = "None",
+        }, logs);
+        var (email, _) = await clock.Http.NewSignedInUserAsync();
+
+        var known = await clock.Http.PostFormAsync("/api/email_new_password/", ("email", email));
+        var unknown = await clock.Http.PostFormAsync("/api/email_new_password/", ("email", AccountRequests.NewEmail()));
+
+        Assert.Equal(HttpStatusCode.OK, known.Status);
+        Assert.Equal(known.Envelope.ToJsonString(), unknown.Envelope.ToJsonString());
+        Assert.Empty(clock.OutboxMails());
+        Assert.Contains(logs.Lines, line => line.Contains("could not be sent", StringComparison.Ordinal));
+    }
+
+    private static int ClosedLoopbackPort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
 }
