@@ -75,7 +75,7 @@ public sealed class RequestLogTests
 
     public static TheoryData<string> EncodedSecretFields => new()
     {
-        "token", "TOKEN", "Token", "%74oken", "to%6Ben", "%54%4F%4B%45%4E", "tok%65n", "password", "old_password", "new%5Fpassword", "PASSWORD",
+        "token", "TOKEN", "Token", "%74oken", "to%6Ben", "%54%4F%4B%45%4E", "tok%65n", "password", "old_password", "new%5Fpassword", "PASSWORD", "code", "%63ode",
     };
 
     [Theory]
