@@ -21,6 +21,9 @@ public sealed class ServiceOptions
     /// <summary>Whether an empty store publishes <see cref="SeedRepository"/> on start; false leaves it empty.</summary>
     public bool SeedWhenEmpty { get; init; } = true;
 
+    /// <summary>The clock of token, lockout and reset-link expiry; null is the system clock.</summary>
+    public TimeProvider? TimeProvider { get; init; }
+
     /// <summary>
     /// Adds or replaces log providers (for instance to route the service's log into the host's). The
     /// service's own log file is one of them: clearing the providers removes it too.

@@ -39,6 +39,9 @@ internal sealed class Envelope : IResult, IStatusCodeHttpResult
     /// <summary>Success with a record serialized by its property names.</summary>
     public static Envelope Of<T>(T record) where T : notnull => new(StatusCodes.Status200OK, true, null, record, "");
 
+    /// <summary>Success that carries only a message for the user.</summary>
+    public static Envelope Done(string message) => new(StatusCodes.Status200OK, true, null, null, message);
+
     /// <summary>
     /// A refusal the application reads: HTTP 200 with success false, so the reason reaches the user.
     /// </summary>

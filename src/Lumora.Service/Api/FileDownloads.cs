@@ -29,7 +29,7 @@ internal static class FileDownloads
     {
         if (string.IsNullOrEmpty(token) || await tokens.IsKnownAsync(token, cancellationToken))
             return null;
-        return Envelope.Failure(StatusCodes.Status401Unauthorized, "Your session has expired. Please sign in again.");
+        return Envelope.Failure(StatusCodes.Status401Unauthorized, SignedIn.Expired);
     }
 
     public static Envelope NotFound(string message) => Envelope.Failure(StatusCodes.Status404NotFound, message);

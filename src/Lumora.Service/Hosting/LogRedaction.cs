@@ -3,7 +3,7 @@ using Microsoft.AspNetCore.WebUtilities;
 
 namespace Lumora.Service.Hosting;
 
-/// <summary>Keeps tokens and passwords (sent as query or form fields) out of the log.</summary>
+/// <summary>Keeps tokens, passwords and reset codes (sent as query or form fields) out of the log.</summary>
 internal static class LogRedaction
 {
     /// <summary>Framework categories that log the raw request target, query included.</summary>
@@ -13,7 +13,7 @@ internal static class LogRedaction
         "Microsoft.AspNetCore.Server.Kestrel.BadRequests",
     ];
 
-    private static readonly string[] SecretFields = ["token", "password", "old_password", "new_password", "password_confirmation"];
+    private static readonly string[] SecretFields = ["token", "password", "old_password", "new_password", "password_confirmation", "code"];
 
     private const string Hidden = "***";
 

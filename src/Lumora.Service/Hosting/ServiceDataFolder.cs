@@ -1,11 +1,12 @@
 namespace Lumora.Service.Hosting;
 
-/// <summary>The folder that holds the database, the blob folder and the log folder.</summary>
+/// <summary>The folder that holds the database, the blob folder, the log folder and the mail outbox.</summary>
 internal sealed record ServiceDataFolder(string Path)
 {
     public string DatabasePath => System.IO.Path.Combine(Path, "lumora.db");
     public string BlobsPath => System.IO.Path.Combine(Path, "blobs");
     public string LogsPath => System.IO.Path.Combine(Path, "logs");
+    public string OutboxPath => System.IO.Path.Combine(Path, "outbox");
 
     /// <summary>
     /// "--data-dir", else LUMORA_SERVICE_DATA, else $XDG_DATA_HOME/lumora-service, else

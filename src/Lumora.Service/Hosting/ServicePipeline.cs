@@ -1,3 +1,4 @@
+using Lumora.Service.Accounts;
 using Lumora.Service.Api;
 using Microsoft.AspNetCore.WebUtilities;
 
@@ -24,11 +25,15 @@ internal static class ServicePipeline
             return Envelope.Failure(status, ReasonPhrases.GetReasonPhrase(status)).ExecuteAsync(context.HttpContext);
         });
 
+        app.UseAccountLimits();
+
         app.MapHealthApi();
         app.MapStatusApi();
         app.MapLocalizationApi();
         app.MapLibraryApi();
         app.MapAttachablesApi();
+        app.MapAccountsApi();
+        app.MapPasswordResetPage();
         return app;
     }
 }

@@ -1,11 +1,10 @@
-using Lumora.Service.Access;
+using Lumora.Service.Accounts;
 using Lumora.Service.Health;
 using Lumora.Service.Import;
 using Lumora.Service.Status;
 using Lumora.Service.Storage;
 using Lumora.Service.Storage.Sqlite;
 using Microsoft.AspNetCore.Http.Features;
-using Microsoft.Extensions.DependencyInjection.Extensions;
 
 namespace Lumora.Service.Hosting;
 
@@ -25,7 +24,7 @@ internal static class ServiceRegistration
             new SqliteContentStore(dataFolder.DatabasePath, provider.GetRequiredService<ILogger<SqliteContentStore>>()));
         services.AddSingleton<ContentImporter>();
         services.AddSingleton<StorePreparation>();
-        services.TryAddSingleton<ITokenValidator, OpenTokenValidator>();
+        services.AddLumoraAccounts(dataFolder, options.TimeProvider ?? TimeProvider.System);
         if (options.SeedWhenEmpty)
             services.AddSingleton(SeedRepository.Resolve(builder.Configuration));
 

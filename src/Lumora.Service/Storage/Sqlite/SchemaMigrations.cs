@@ -23,6 +23,34 @@ internal static class SchemaMigrations
         CREATE TABLE language_packages (platform TEXT PRIMARY KEY, blob TEXT NOT NULL, length INTEGER NOT NULL);
         CREATE TABLE imports (id INTEGER PRIMARY KEY AUTOINCREMENT, imported_at TEXT NOT NULL, source TEXT NOT NULL);
         """,
+        """
+        CREATE TABLE accounts (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            email TEXT NOT NULL UNIQUE COLLATE NOCASE,
+            name TEXT NOT NULL,
+            password_hash TEXT NOT NULL,
+            user_type INTEGER NOT NULL,
+            language_id INTEGER NOT NULL,
+            country_id INTEGER NOT NULL,
+            current_login_device TEXT NOT NULL,
+            contact_number TEXT NOT NULL DEFAULT '',
+            verified INTEGER NOT NULL DEFAULT 0,
+            failed_sign_ins INTEGER NOT NULL DEFAULT 0,
+            first_failed_at INTEGER,
+            locked_until INTEGER,
+            created_at INTEGER NOT NULL);
+        CREATE TABLE account_tokens (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            token_hash TEXT NOT NULL UNIQUE,
+            account_id INTEGER NOT NULL REFERENCES accounts (id) ON DELETE CASCADE,
+            created_at INTEGER NOT NULL,
+            expires_at INTEGER NOT NULL);
+        CREATE INDEX account_tokens_by_account ON account_tokens (account_id, id);
+        CREATE TABLE password_resets (
+            code_hash TEXT PRIMARY KEY,
+            account_id INTEGER NOT NULL REFERENCES accounts (id) ON DELETE CASCADE,
+            expires_at INTEGER NOT NULL) WITHOUT ROWID;
+        """,
     ];
 
     public static int LatestVersion => Steps.Length;

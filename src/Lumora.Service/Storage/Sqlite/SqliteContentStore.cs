@@ -12,14 +12,7 @@ internal sealed class SqliteContentStore : IContentStore, IDisposable
 
     public SqliteContentStore(string databasePath, ILogger<SqliteContentStore> logger)
     {
-        connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = databasePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Cache = SqliteCacheMode.Private,
-            Pooling = true,
-            DefaultTimeout = 30,
-        }.ToString();
+        connectionString = SqliteDatabase.ConnectionString(databasePath);
         this.logger = logger;
     }
 

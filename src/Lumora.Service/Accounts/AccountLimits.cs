@@ -1,0 +1,74 @@
+using System.Threading.RateLimiting;
+using Lumora.Service.Api;
+using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.Extensions.Options;
+
+namespace Lumora.Service.Accounts;
+
+/// <summary>
+/// Marks a route as limited: its requests are counted per client address and per email (the form's
+/// "email" field) in fixed windows, each operation apart. Over a limit the answer is 429 in the envelope.
+/// </summary>
+internal sealed record AccountLimit(string Operation)
+{
+    public const string Refused = "Too many attempts. Please wait a minute and try again.";
+
+    public static void Configure(RateLimiterOptions limiter, AccountLimitOptions limits)
+    {
+        limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+        limiter.OnRejected = (context, _) =>
+            new ValueTask(Envelope.Failure(StatusCodes.Status429TooManyRequests, Refused).ExecuteAsync(context.HttpContext));
+        limiter.GlobalLimiter = PartitionedRateLimiter.CreateChained(
+            PartitionedRateLimiter.Create<HttpContext, string>(context =>
+                Partition(context, limits.PerAddress, limits, static c => c.Connection.RemoteIpAddress?.ToString())),
+            PartitionedRateLimiter.Create<HttpContext, string>(context =>
+                Partition(context, limits.PerEmail, limits, static c => EmailOf(c.Request))));
+    }
+
+    private static RateLimitPartition<string> Partition(HttpContext context, int permits, AccountLimitOptions limits, Func<HttpContext, string?> keyOf)
+    {
+        if (context.GetEndpoint()?.Metadata.GetMetadata<AccountLimit>() is not { } limit || keyOf(context) is not { Length: > 0 } key)
+            return RateLimitPartition.GetNoLimiter("");
+        return RateLimitPartition.GetFixedWindowLimiter($"{limit.Operation}|{key}", _ => new FixedWindowRateLimiterOptions
+        {
+            PermitLimit = permits,
+            Window = TimeSpan.FromSeconds(limits.WindowSeconds),
+            QueueLimit = 0,
+        });
+    }
+
+    /// <summary>The form has been read ahead (see <see cref="AccountLimitPipeline"/>), so this does no I/O.</summary>
+    private static string? EmailOf(HttpRequest request) =>
+        request.HasFormContentType ? request.Form["email"].ToString().Trim().ToUpperInvariant() : null;
+}
+
+internal static class AccountLimitPipeline
+{
+    public static RouteHandlerBuilder Limited(this RouteHandlerBuilder route, string operation) =>
+        route.WithMetadata(new AccountLimit(operation));
+
+    public static IServiceCollection AddAccountLimits(this IServiceCollection services)
+    {
+        services.AddOptions<AccountLimitOptions>().BindConfiguration(AccountLimitOptions.Section)
+            .Validate(l => l.PerAddress > 0 && l.PerEmail > 0 && l.WindowSeconds > 0, "Accounts:Limits values must be positive.")
+            .ValidateOnStart();
+        services.AddOptions<RateLimiterOptions>().Configure<IOptions<AccountLimitOptions>>((limiter, limits) => AccountLimit.Configure(limiter, limits.Value));
+        return services.AddRateLimiter(_ => { });
+    }
+
+    /// <summary>
+    /// Reads the form of a limited route before the limiter runs: the limiter's partitions are chosen
+    /// synchronously, and the server allows no synchronous body reads.
+    /// </summary>
+    public static WebApplication UseAccountLimits(this WebApplication app)
+    {
+        app.Use(static async (context, next) =>
+        {
+            if (context.GetEndpoint()?.Metadata.GetMetadata<AccountLimit>() is not null && context.Request.HasFormContentType)
+                await context.Request.ReadFormAsync(context.RequestAborted);
+            await next(context);
+        });
+        app.UseRateLimiter();
+        return app;
+    }
+}

@@ -1,0 +1,23 @@
+using Microsoft.Data.Sqlite;
+
+namespace Lumora.Service.Storage.Sqlite;
+
+/// <summary>How every store opens the one database file: WAL mode (set by the migrations), pooled connections.</summary>
+internal static class SqliteDatabase
+{
+    public static string ConnectionString(string databasePath) => new SqliteConnectionStringBuilder
+    {
+        DataSource = databasePath,
+        Mode = SqliteOpenMode.ReadWriteCreate,
+        Cache = SqliteCacheMode.Private,
+        Pooling = true,
+        DefaultTimeout = 30,
+    }.ToString();
+
+    public static async Task<SqliteConnection> OpenAsync(string connectionString, CancellationToken cancellationToken)
+    {
+        var connection = new SqliteConnection(connectionString);
+        await connection.OpenAsync(cancellationToken);
+        return connection;
+    }
+}
