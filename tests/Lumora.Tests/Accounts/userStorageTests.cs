@@ -88,7 +88,7 @@ public sealed class userStorageTests : IDisposable
 
         Assert.DoesNotContain("correct horse battery", rig.fileText());
         Assert.Equal("", rig.fileRecord().user.password);
-        Assert.Equal("correct horse battery", await credentialStores.current.ReadAsync(userFile.PasswordEntry));
+        Assert.Equal("correct horse battery", await rig.keptPassword());
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(CredentialFile(rig)));
         Assert.DoesNotContain("correct horse battery", readWriteData.ReadFileFromDisk(appEVars.AppConfigFolder, appEVars.UserFileName));
@@ -110,7 +110,7 @@ public sealed class userStorageTests : IDisposable
 
         Assert.Equal("", rig.fileRecord().user.password);
         Assert.DoesNotContain("from an older file", rig.fileText());
-        Assert.Equal("from an older file", await credentialStores.current.ReadAsync(userFile.PasswordEntry));
+        Assert.Equal("from an older file", await rig.keptPassword());
     }
 
     [Fact]
@@ -123,14 +123,14 @@ public sealed class userStorageTests : IDisposable
         await rig.Run(async () => { await rig.users.SignOutUser(); return true; });
 
         Assert.Equal(("", "", false, "ada@example.org"), (rig.fileRecord().token, rig.user.password, rig.fileRecord().user.IsSignedIn, rig.fileRecord().user.email));
-        Assert.Null(await credentialStores.current.ReadAsync(userFile.PasswordEntry));
+        Assert.Null(await rig.keptPassword());
 
         rig.record.userData = accountsRig.signedIn("ada@example.org", "pw-again");
         Assert.True(await rig.Run(() => rig.users.saveUserToStorage()));
         Assert.True(await rig.Run(() => rig.users.deleteUserDataFile()));
         Assert.Equal(3, rig.user.user_type_id);
         Assert.False(File.Exists(rig.userFilePath));
-        Assert.Null(await credentialStores.current.ReadAsync(userFile.PasswordEntry));
+        Assert.Null(await rig.keptPassword());
     }
 
     [Fact]

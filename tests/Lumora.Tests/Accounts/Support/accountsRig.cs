@@ -16,6 +16,7 @@ public sealed class accountsRig : IDisposable
     {
         app = new AppTestContext(domainUrl: apiBase);
         if (dataFolder is not null) readWriteData.Configure(dataFolder, AppTestContext.FileKey);
+        this.dataFolder = readWriteData.persistentDataPath;
         var host = app.NewObject("Accounts");
         stage = accountServices.BootStage(app.world, host);
         profiles = accountServices.Profiles(app.world, host);
@@ -27,10 +28,14 @@ public sealed class accountsRig : IDisposable
     public profileManager profiles { get; }
     public userData_SO record => users.userData;
     public UserDetail user => record.userData.user;
-    public string dataFolder => readWriteData.persistentDataPath;
+    /// <summary>Kept from the start: outside frames the current world is the rig made last, not necessarily this one.</summary>
+    public string dataFolder { get; }
     public string userFilePath => Path.Combine(dataFolder, appEVars.AppConfigFolder, appEVars.UserFileName);
 
     public Task<T> Run<T>(Func<Task<T>> work) => app.Run(work);
+
+    /// <summary>What this world's credential store keeps as the password.</summary>
+    public Task<string?> keptPassword() => app.Run(() => credentialStores.current.ReadAsync(userFile.PasswordEntry));
 
     public async Task<bool> Boot()
     {
@@ -39,7 +44,10 @@ public sealed class accountsRig : IDisposable
     }
 
     /// <summary>The decrypted user file.</summary>
-    public string fileText() => readWriteData.ReadFileFromDisk(appEVars.AppConfigFolder, appEVars.UserFileName);
+    public string fileText()
+    {
+        using (app.world.MakeCurrent()) return readWriteData.ReadFileFromDisk(appEVars.AppConfigFolder, appEVars.UserFileName);
+    }
 
     /// <summary>The user file's record, as read back by the application's own JSON.</summary>
     public UserData fileRecord() => JsonRecords.Deserialize<userData_SO>(fileText()).userData;
@@ -48,6 +56,7 @@ public sealed class accountsRig : IDisposable
     public void writeFile(UserData stored)
     {
         var record = new userData_SO { userData = stored };
+        using var current = app.world.MakeCurrent();
         Assert.True(readWriteData.WriteFileToDisk(JsonRecords.Serialize(record), false, appEVars.AppConfigFolder, appEVars.UserFileName));
     }
 
