@@ -90,7 +90,14 @@ public sealed class SecretServiceStore : ICredentialStore
         }
         catch (Exception e) when (e is OperationCanceledException or IOException)
         {
-            process.Kill(entireProcessTree: true);
+            try
+            {
+                process.Kill(entireProcessTree: true);
+            }
+            catch (InvalidOperationException)
+            {
+                // It ended on its own meanwhile.
+            }
             return null;
         }
     }
