@@ -172,4 +172,25 @@ public sealed class accountsAgainstServiceTests : IAsyncLifetime
 
         Assert.Equal(["email"], accountsRig.formFields(Assert.Single(_service.to("/email_new_password/")).bodyText));
     }
+
+    [Fact]
+    public async Task The_boot_scene_runs_the_user_stage_and_signs_in_again()
+    {
+        var first = await SignedUp("ada@example.org");
+        var oldToken = first.record.userData.token;
+        var next = Rig(first.dataFolder);
+        var stored = new settings_SO();
+        stored.setNewSettings();
+        stored.setFirstTimeFalse();
+        using (next.app.world.MakeCurrent())
+            Assert.True(readWriteData.WriteFileToDisk(JsonRecords.Serialize(stored), false, appEVars.AppConfigFolder, appEVars.AppConfigFileName));
+
+        Lumora2.scenes.LumoraScenes.Install(next.app.world);
+        next.app.world.scenes.LoadScene(Lumora2.scenes.bootScene.Name);
+        var user = next.app.world.data.Get<userData_SO>();
+        Assert.True(next.app.host.RunUntil(() => _service.to("/authenticate").Count() == 2 && user.userData.token != oldToken, 1200));
+
+        Assert.Equal(("ada@example.org", true, Password), (user.userData.user.email, user.userData.user.IsSignedIn, user.userData.user.password));
+        Assert.NotEqual("", user.userData.token);
+    }
 }
