@@ -1,0 +1,95 @@
+using System.Net.Http.Json;
+using System.Text.Json.Nodes;
+using BenchmarkDotNet.Attributes;
+using Lumora.Service;
+using Microsoft.AspNetCore.Identity;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Console;
+
+namespace Lumora.Benchmarks;
+
+/// <summary>
+/// Sign-in on loopback against the status route in the same run: one round trip each, and 32 clients
+/// signing in at once (each its own account). The password hash dominates a sign-in; its PBKDF2
+/// iteration count is printed at setup. The abuse limits are raised out of the way.
+/// </summary>
+public class SignInBenchmarks
+{
+    private const int Clients = 32;
+    private const string Password = "bench password";
+
+    private string root = "";
+    private RunningService? service;
+    private HttpClient? http;
+
+    [GlobalSetup]
+    public async Task StartServiceAsync()
+    {
+        Console.WriteLine($"// Password hash: PBKDF2-HMAC-SHA512, {new PasswordHasherOptions().IterationCount} iterations");
+        root = Directory.CreateTempSubdirectory("lumora-bench-signin-").FullName;
+        service = await LumoraServiceHost.StartAsync(new ServiceOptions
+        {
+            DataDirectory = root,
+            SeedWhenEmpty = false,
+            Settings = new Dictionary<string, string?>
+            {
+                ["Logging:LogLevel:Default"] = "Information",
+                ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
+                ["Accounts:Limits:PerAddress"] = "100000000",
+                ["Accounts:Limits:PerEmail"] = "100000000",
+            },
+            ConfigureLogging = logging => logging.AddFilter<ConsoleLoggerProvider>(_ => false),
+        }, CancellationToken.None);
+        http = new HttpClient();
+        for (var client = 0; client < Clients; client++)
+        {
+            using var response = await http.PostAsync(service.ApiBase + "/signup", new FormUrlEncodedContent(
+            [
+                KeyValuePair.Create("name", "Bench " + client), KeyValuePair.Create("email", Email(client)),
+                KeyValuePair.Create("password", Password), KeyValuePair.Create("language_id", "1"),
+                KeyValuePair.Create("country_id", "1"), KeyValuePair.Create("user_type", "student"),
+                KeyValuePair.Create("current_login_device", "android"),
+            ]));
+            await EnsureSucceededAsync(response);
+        }
+    }
+
+    [GlobalCleanup]
+    public async Task StopServiceAsync()
+    {
+        http?.Dispose();
+        if (service is not null) await service.DisposeAsync();
+        Directory.Delete(root, recursive: true);
+    }
+
+    private static string Email(int client) => $"bench-{client}@example.com";
+
+    [Benchmark(Baseline = true)]
+    public async Task StatusRoundTrip()
+    {
+        using var response = await http!.GetAsync(service!.ApiBase + "/open/status");
+        response.EnsureSuccessStatusCode();
+    }
+
+    [Benchmark]
+    public Task SignInRoundTrip() => SignInAsync(0);
+
+    /// <summary>Per sign-in: the reciprocal of the mean is the sign-ins per second.</summary>
+    [Benchmark(OperationsPerInvoke = Clients)]
+    public Task ThirtyTwoConcurrentSignIns() => Task.WhenAll(Enumerable.Range(0, Clients).Select(SignInAsync));
+
+    private async Task SignInAsync(int client)
+    {
+        using var response = await http!.PostAsync(service!.ApiBase + "/authenticate", new FormUrlEncodedContent(
+            [KeyValuePair.Create("email", Email(client)), KeyValuePair.Create("password", Password)]));
+        await EnsureSucceededAsync(response);
+    }
+
+    private static async Task EnsureSucceededAsync(HttpResponseMessage response)
+    {
+        response.EnsureSuccessStatusCode();
+        var envelope = await response.Content.ReadFromJsonAsync<JsonObject>();
+        if (envelope?["success"]?.GetValue<bool>() != true)
+            throw new InvalidOperationException("Refused: " + envelope?["message"]);
+    }
+}
