@@ -110,6 +110,7 @@ internal sealed class DesktopRun
         }
         appEVars.Configure(domainUrl, siteUrl);
         Log.Info($"data folder: {_settings.dataFolder}; service: {domainUrl}");
+        credentialStores.use(await CredentialStores.ChooseAsync(_settings.credentialStore, _settings.dataFolder));
         world.scenes.LoadScene(startScene);
         if (_script is not null) world.AddSystem(_script);
     }

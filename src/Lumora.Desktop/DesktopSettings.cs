@@ -17,7 +17,8 @@ internal sealed record DesktopSettings(
     string? siteUrl,
     string? scriptPath,
     bool headless,
-    string? fileKey)
+    string? fileKey,
+    CredentialStoreChoice credentialStore)
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -39,7 +40,9 @@ internal sealed record DesktopSettings(
             options.GetValueOrDefault("site-url") ?? env("LUMORA_SITE_URL") ?? file.GetValueOrDefault("siteUrl"),
             options.GetValueOrDefault("script"),
             options.ContainsKey("headless"),
-            env("LUMORA_FILE_KEY") ?? file.GetValueOrDefault("fileKey"));
+            env("LUMORA_FILE_KEY") ?? file.GetValueOrDefault("fileKey"),
+            CredentialStores.ParseChoice(options.GetValueOrDefault("credential-store") ?? env("LUMORA_CREDENTIAL_STORE")
+                ?? file.GetValueOrDefault("credentialStore")));
     }
 
     public const string Usage = """
@@ -51,6 +54,9 @@ internal sealed record DesktopSettings(
           --scene NAME         start a named scene instead of the boot (for example: gallery)
           --script FILE|-      run automation commands from a file, or from standard input
           --headless           run without a window (automation only; no screenshots)
+          --credential-store auto|secret-service|file
+                               where the account password is kept: the session keyring when one
+                               answers, else a user-only file (LUMORA_CREDENTIAL_STORE; default auto)
         """;
 
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "headless", "help" };

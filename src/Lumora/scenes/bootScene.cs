@@ -98,6 +98,7 @@ public static class bootScene
         boot.appBootUpUI = ui;
         boot.direct = folders;
         boot.loader = loader;
+        boot.userBoot = accountServices.BootStage(world, stages);
         boot.libraryBoot = libraryServices.BootStage(world, stages, settings);
         localizationBootParts.Install(world, root, stages, boot);
     }

@@ -13,6 +13,7 @@ public static class dataResetParts
     {
         var reset = world.data.Get<dataReset_SO>();
         reset.join(resetOrder.mainSettings, () => world.data.Get<settings_SO>().setNewSettings());
+        reset.join(resetOrder.userData, () => world.data.Get<userData_SO>().flushUserData());
         reset.join(resetOrder.library, () => world.data.Get<libraryData_SO>().flushData());
         reset.join(resetOrder.categories, () => world.data.Get<categoryData_SO>().flushData());
         reset.join(resetOrder.assetBundleData, () => world.data.Get<assetBundelData_SO>().ClearList());

@@ -20,6 +20,7 @@ public sealed class folderDependencyTests
         "boot",
         "localization",
         "uikit",
+        "accounts",
         "library",
         "assets",
         "ar",

@@ -46,6 +46,18 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Equal(Place(expected), settings.dataFolder);
     }
 
+    [Fact]
+    public void The_credential_store_is_an_option_then_the_environment_then_the_file_and_else_chosen_by_probe()
+    {
+        Assert.Equal(CredentialStoreChoice.Auto, Parse([]).credentialStore);
+        File.WriteAllText(Path.Combine(_folder, DesktopSettings.ConfigFileName), """{ "credentialStore": "file" }""");
+        Assert.Equal(CredentialStoreChoice.File, Parse([]).credentialStore);
+        var env = new Dictionary<string, string> { ["LUMORA_CREDENTIAL_STORE"] = "secret-service" };
+        Assert.Equal(CredentialStoreChoice.SecretService, Parse([], env).credentialStore);
+        Assert.Equal(CredentialStoreChoice.Auto, Parse(["--credential-store", "auto"], env).credentialStore);
+        Assert.Throws<ArgumentException>(() => Parse(["--credential-store", "plain"]));
+    }
+
     [Theory]
     [InlineData(null, 540, 960)]
     [InlineData("750x1334", 750, 1334)]

@@ -28,7 +28,13 @@ public static class readWriteData
         appRuntime.state<fileStoreSettings>().cipher
         ?? throw new InvalidOperationException("The file key is not configured: the host calls readWriteData.Configure at start.");
 
-    public static bool WriteFileToDisk(string data, bool checkFileExits, params string[] parts)
+    public static bool WriteFileToDisk(string data, bool checkFileExits, params string[] parts) =>
+        write(data, checkFileExits, userOnly: false, parts);
+
+    /// <summary>As <see cref="WriteFileToDisk"/> with checkFileExits false, for a file that only the user may read (a kept secret).</summary>
+    public static bool WritePrivateFileToDisk(string data, params string[] parts) => write(data, false, userOnly: true, parts);
+
+    private static bool write(string data, bool checkFileExits, bool userOnly, string[] parts)
     {
         var path = GetPath(parts);
         var folder = Path.GetDirectoryName(path)!;
@@ -44,7 +50,11 @@ public static class readWriteData
         if (checkFileExits && File.Exists(path)) return false;
         // Written beside the target and moved over it, so a crash mid-write never leaves half a record.
         var partial = path + ".tmp";
-        File.WriteAllBytes(partial, cipher.Encrypt(data));
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+        if (userOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        // A left-over partial file keeps its mode when reopened, so it goes first.
+        File.Delete(partial);
+        using (var stream = new FileStream(partial, options)) stream.Write(cipher.Encrypt(data));
         File.Move(partial, path, overwrite: true);
         return File.Exists(path);
     }

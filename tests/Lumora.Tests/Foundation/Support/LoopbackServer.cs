@@ -15,14 +15,19 @@ public sealed record SeenRequest(string method, string rawUrl, string? accept, s
 public sealed class LoopbackServer : IAsyncDisposable
 {
     private readonly HttpListener _listener = new();
-    private readonly Func<HttpListenerContext, CancellationToken, Task> _handler;
+    private readonly Func<HttpListenerContext, SeenRequest, CancellationToken, Task> _handler;
     private readonly Task _loop;
     private readonly CancellationTokenSource _stop = new();
 
     public LoopbackServer(Func<HttpListenerContext, Task> handler) : this((ctx, _) => handler(ctx)) { }
 
     /// <summary>A server whose handler gets a token cancelled when the server stops (to hold a request open until then).</summary>
-    public LoopbackServer(Func<HttpListenerContext, CancellationToken, Task> handler)
+    public LoopbackServer(Func<HttpListenerContext, CancellationToken, Task> handler) : this((ctx, _, stop) => handler(ctx, stop)) { }
+
+    /// <summary>A server whose handler also gets what was seen of the request (its body is read by then: a relay passes it on).</summary>
+    public static LoopbackServer Seeing(Func<HttpListenerContext, SeenRequest, Task> handler) => new((ctx, seen, _) => handler(ctx, seen));
+
+    private LoopbackServer(Func<HttpListenerContext, SeenRequest, CancellationToken, Task> handler)
     {
         _handler = handler;
         port = FreePort();
@@ -73,9 +78,10 @@ public sealed class LoopbackServer : IAsyncDisposable
     {
         using var body = new MemoryStream();
         await ctx.Request.InputStream.CopyToAsync(body);
-        requests.Enqueue(new SeenRequest(ctx.Request.HttpMethod, ctx.Request.RawUrl ?? "", ctx.Request.Headers["Accept"],
-            ctx.Request.ContentType, body.ToArray()));
-        try { await _handler(ctx, _stop.Token); }
+        var seen = new SeenRequest(ctx.Request.HttpMethod, ctx.Request.RawUrl ?? "", ctx.Request.Headers["Accept"],
+            ctx.Request.ContentType, body.ToArray());
+        requests.Enqueue(seen);
+        try { await _handler(ctx, seen, _stop.Token); }
         catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or OperationCanceledException or IOException) { }
     }
 
