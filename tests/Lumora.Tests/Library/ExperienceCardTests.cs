@@ -63,7 +63,7 @@ public sealed class ExperienceCardTests : IDisposable
         IUIElement? opened = null;
         card.fillWithDataSync(Record("", bundles: false), null, [_ => { }, e => opened = e]);
         Assert.Equal("Coming soon", card.TopTitleText!.text);
-        card.viewButton!.onClick.Invoke();
+        _app.InFrame(card.viewButton!.onClick.Invoke);
         Assert.Same(card, opened);
     }
 

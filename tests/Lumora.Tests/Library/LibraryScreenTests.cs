@@ -109,19 +109,19 @@ public sealed class LibraryScreenTests : IAsyncLifetime
         var card = page.activeExperiences.First(c => c.expData == waiting);
         Assert.Equal("Coming soon", card.TopTitleText!.text);
 
-        card.viewButton!.onClick.Invoke();
+        _rig.app.InFrame(card.viewButton!.onClick.Invoke);
         host.Step(30);
 
         Assert.Equal(mainScene.Name, world.scenes.activeScene.name);
         Assert.Equal("This experience is coming soon. Check back later!", Find<iOS_InforToast>().InformationText!.text);
 
-        card.threeDots!.onClick.Invoke();
+        _rig.app.InFrame(card.threeDots!.onClick.Invoke);
         var details = Find<experienceDetailsUIWindow>();
         Assert.True(details.isOpen);
         Assert.False(details.viewExperience!.gameObject.activeSelf);
         details.closeWindow();
         var other = page.activeExperiences.First(c => c.expData.experience.asset_bundles.Count > 0);
-        other.threeDots!.onClick.Invoke();
+        _rig.app.InFrame(other.threeDots!.onClick.Invoke);
         Assert.True(details.viewExperience.gameObject.activeSelf);
         Assert.Equal(other.expData.body, details.description!.text);
     }
@@ -170,11 +170,11 @@ public sealed class LibraryScreenTests : IAsyncLifetime
         OpenLibrary();
         Built();
         var card = page.activeExperiences[0];
-        for (int i = 0; i < 5; i++) card.threeDots!.onClick.Invoke();
+        _rig.app.InFrame(() => { for (int i = 0; i < 5; i++) card.threeDots!.onClick.Invoke(); });
         var details = Find<experienceDetailsUIWindow>();
         int before = Pulses(HapticKind.LightImpact);
 
-        details.close!.onClick.Invoke();
+        _rig.app.InFrame(details.close!.onClick.Invoke);
         host.StepSeconds(0.5);
 
         Assert.Equal(before + 1, Pulses(HapticKind.LightImpact));
@@ -187,7 +187,7 @@ public sealed class LibraryScreenTests : IAsyncLifetime
         OpenLibrary();
         Built();
         var card = page.activeExperiences.First(c => c.expData.experience.asset_bundles.Count > 0);
-        card.viewButton!.onClick.Invoke();
+        _rig.app.InFrame(card.viewButton!.onClick.Invoke);
         host.Step(2);
         Assert.Same(card.expData, _rig.settings.currentExperience);
         Assert.Equal("experience", world.scenes.activeScene.name);
