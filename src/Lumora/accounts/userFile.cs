@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Lumora.Engine;
 using Lumora.Engine.Devices;
@@ -31,32 +29,10 @@ public sealed class userFile
     public bool exists() => readWriteData.CheckIfFileExists(_folder, _file);
 
     /// <summary>The decrypted text; empty when the file cannot be read or decrypted.</summary>
-    public string readText()
-    {
-        try
-        {
-            return readWriteData.ReadFileFromDisk(_folder, _file);
-        }
-        catch (Exception e) when (e is FormatException or CryptographicException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"the user file cannot be read: {e.Message}");
-            return "";
-        }
-    }
+    public string readText() => recordFile.read("the user file", _folder, _file);
 
     /// <summary>Fills the record in place from the text; false when it is not the record's JSON.</summary>
-    public static bool fill(string text, userData_SO record)
-    {
-        try
-        {
-            return jsonHelper.DeserializeJsonToSharedObject(text, record);
-        }
-        catch (InvalidOperationException e)
-        {
-            Log.Error($"cannot read the user record: {e.Message}");
-            return false;
-        }
-    }
+    public static bool fill(string text, userData_SO record) => recordFile.populate(text, record);
 
     /// <summary>
     /// After a fill: a password the file still held stays in memory and moves to the store at the next

@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-using System.Text.Json;
 using Lumora.Engine;
 
 namespace Lumora2.library;
@@ -11,32 +9,10 @@ public static class catalogueFiles
         readWriteData.WriteFileToDisk(JsonRecords.Serialize(store), false, folder, file);
 
     /// <summary>The file's text; empty when it cannot be read or decrypted, which the managers treat as no file.</summary>
-    public static string read(string folder, string file)
-    {
-        try
-        {
-            return readWriteData.ReadFileFromDisk(folder, file);
-        }
-        catch (Exception e) when (e is FormatException or CryptographicException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"the catalogue file {file} cannot be read: {e.Message}");
-            return "";
-        }
-    }
+    public static string read(string folder, string file) => recordFile.read($"the catalogue file {file}", folder, file);
 
     /// <summary>Overwrites the store's fields from the text; false when the text is not the store's JSON.</summary>
-    public static bool populate(string text, object store)
-    {
-        try
-        {
-            return jsonHelper.DeserializeJsonToSharedObject(text, store);
-        }
-        catch (InvalidOperationException e)
-        {
-            Log.Error($"cannot read {store.GetType().Name}: {e.Message}");
-            return false;
-        }
-    }
+    public static bool populate(string text, object store) => recordFile.populate(text, store);
 
     /// <summary>The list in a service answer; null when the text is not the envelope.</summary>
     public static List<T>? receivedList<T>(string text)
