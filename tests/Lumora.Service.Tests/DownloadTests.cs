@@ -36,10 +36,11 @@ public sealed class DownloadTests(SeededService seeded) : IClassFixture<SeededSe
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("a-token-of-a-signed-in-user")]
-    public async Task Bundles_stream_with_or_without_a_token(string token)
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Bundles_stream_with_or_without_a_token(bool signedIn)
     {
+        var token = signedIn ? (await service.Http.NewSignedInUserAsync()).Token : "";
         using var response = await service.Http.GetAsync($"/api/my/attachables/stream/main/12?platform=android&token={token}");
 
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);

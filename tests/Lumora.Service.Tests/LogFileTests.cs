@@ -52,16 +52,18 @@ public sealed class LogFileTests : IAsyncLifetime
             ["Logging:LogLevel:Default"] = "Information",
             ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
         };
+        var token = "";
         await RunAsync(settings, async http =>
         {
+            token = (await http.NewSignedInUserAsync()).Token;
             await GetAsync(http, "/api/open/status");
-            await GetAsync(http, $"/api/my/attachables/stream/main/999?platform=android&token={Token}");
+            await GetAsync(http, $"/api/my/attachables/stream/main/999?platform=android&token={token}");
         });
 
         var log = await File.ReadAllTextAsync(Path.Combine(LogFolder, "lumora-service.log"));
         Assert.Contains($"/api/my/attachables/stream/main/999?platform=android&token=*** answered 404 after", log);
         Assert.DoesNotContain("/api/open/status", log);
-        Assert.DoesNotContain(Token, log);
+        Assert.DoesNotContain(token, log);
     }
 
     [Fact]

@@ -13,16 +13,22 @@ internal sealed record AccountLimit(string Operation)
 {
     public const string Refused = "Too many attempts. Please wait a minute and try again.";
 
+    /// <summary>The policy of the per-address count; the per-email count is the global limiter.</summary>
+    public const string AddressPolicy = "account-address";
+
+    /// <summary>
+    /// Two limiters the middleware runs one after the other (email first), not one chained limiter: the
+    /// middleware retries a refused chain, which would count a refused request twice at the address.
+    /// </summary>
     public static void Configure(RateLimiterOptions limiter, AccountLimitOptions limits)
     {
         limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
         limiter.OnRejected = (context, _) =>
             new ValueTask(Envelope.Failure(StatusCodes.Status429TooManyRequests, Refused).ExecuteAsync(context.HttpContext));
-        limiter.GlobalLimiter = PartitionedRateLimiter.CreateChained(
-            PartitionedRateLimiter.Create<HttpContext, string>(context =>
-                Partition(context, limits.PerAddress, limits, static c => c.Connection.RemoteIpAddress?.ToString())),
-            PartitionedRateLimiter.Create<HttpContext, string>(context =>
-                Partition(context, limits.PerEmail, limits, static c => EmailOf(c.Request))));
+        limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
+            Partition(context, limits.PerEmail, limits, static c => EmailOf(c.Request)));
+        limiter.AddPolicy(AddressPolicy, context =>
+            Partition(context, limits.PerAddress, limits, static c => c.Connection.RemoteIpAddress?.ToString()));
     }
 
     private static RateLimitPartition<string> Partition(HttpContext context, int permits, AccountLimitOptions limits, Func<HttpContext, string?> keyOf)
@@ -45,7 +51,7 @@ internal sealed record AccountLimit(string Operation)
 internal static class AccountLimitPipeline
 {
     public static RouteHandlerBuilder Limited(this RouteHandlerBuilder route, string operation) =>
-        route.WithMetadata(new AccountLimit(operation));
+        route.WithMetadata(new AccountLimit(operation)).RequireRateLimiting(AccountLimit.AddressPolicy);
 
     public static IServiceCollection AddAccountLimits(this IServiceCollection services)
     {

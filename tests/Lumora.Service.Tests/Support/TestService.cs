@@ -27,14 +27,15 @@ internal sealed class TestService : IAsyncDisposable
     public static Task<TestService> StartAsync(
         FixtureRepository? seed = null,
         IReadOnlyDictionary<string, string?>? settings = null,
-        LogCollector? logs = null) =>
-        StartCoreAsync(seed, seedWhenEmpty: seed is not null, settings, logs);
+        LogCollector? logs = null,
+        TimeProvider? time = null) =>
+        StartCoreAsync(seed, seedWhenEmpty: seed is not null, settings, logs, time);
 
     /// <summary>Starts as a fresh installation does: the store seeds itself with the sample content beside the service.</summary>
-    public static Task<TestService> StartWithSampleContentAsync() => StartCoreAsync(null, seedWhenEmpty: true, null, null);
+    public static Task<TestService> StartWithSampleContentAsync() => StartCoreAsync(null, seedWhenEmpty: true, null, null, null);
 
     private static async Task<TestService> StartCoreAsync(
-        FixtureRepository? seed, bool seedWhenEmpty, IReadOnlyDictionary<string, string?>? settings, LogCollector? logs)
+        FixtureRepository? seed, bool seedWhenEmpty, IReadOnlyDictionary<string, string?>? settings, LogCollector? logs, TimeProvider? time)
     {
         var root = Directory.CreateTempSubdirectory("lumora-service-test-").FullName;
         try
@@ -52,6 +53,7 @@ internal sealed class TestService : IAsyncDisposable
                 SeedRepository = seedFolder,
                 SeedWhenEmpty = seedWhenEmpty,
                 Settings = settings ?? new Dictionary<string, string?>(),
+                TimeProvider = time,
                 ConfigureLogging = logging =>
                 {
                     logging.ClearProviders();
