@@ -35,6 +35,10 @@ public class settingsUI : Component, ITemplateLocalize, IAccountViews
     public Image? userPicture;
     public Texture2D? teacherPicture;
     public Texture2D? studentPicture;
+    /// <summary>The user view's own name, type and picture, showing what the menu's user card shows.</summary>
+    public Text? userViewName;
+    public Text? userViewType;
+    public Image? userViewPicture;
     public Text? versionText;
     public Text? labelSizeText;
 
@@ -77,7 +81,7 @@ public class settingsUI : Component, ITemplateLocalize, IAccountViews
         teachersEntry?.SetActive(true);
         studentsEntry?.SetActive(false);
         lessonsEntry?.SetActive(false);
-        if (userPicture is not null) userPicture.sprite = studentPicture;
+        showPicture(studentPicture);
     }
 
     public void setTeacherSpecificSettings()
@@ -85,7 +89,13 @@ public class settingsUI : Component, ITemplateLocalize, IAccountViews
         teachersEntry?.SetActive(false);
         studentsEntry?.SetActive(true);
         lessonsEntry?.SetActive(true);
-        if (userPicture is not null) userPicture.sprite = teacherPicture;
+        showPicture(teacherPicture);
+    }
+
+    private void showPicture(Texture2D? picture)
+    {
+        foreach (var image in new[] { userPicture, userViewPicture })
+            if (image is not null) image.sprite = picture;
     }
 
     public void activeStateChangePasswordButton(bool state)
@@ -95,8 +105,10 @@ public class settingsUI : Component, ITemplateLocalize, IAccountViews
 
     public void showUserNameAndType(string name, string type)
     {
-        if (userNameLabel is not null) userNameLabel.text = name;
-        if (userTypeLabel is not null) userTypeLabel.text = type;
+        foreach (var label in new[] { userNameLabel, userViewName })
+            if (label is not null) label.text = name;
+        foreach (var label in new[] { userTypeLabel, userViewType })
+            if (label is not null) label.text = type;
     }
 
     public void populateProfile(string name, string contactNumber, string email)
