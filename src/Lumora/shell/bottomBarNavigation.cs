@@ -22,7 +22,7 @@ public class bottomBarNavigation : Component
     public GameObject? libraryHighlight;
     public GameObject? settingsHighlight;
 
-    protected override void Awake() => highlight(library: true);
+    protected override void Start() => highlight(library: true);
 
     public void gotoLibrary()
     {

@@ -52,8 +52,11 @@ public class userUI : Component, ITemplateLocalize
 
     /// <summary>The panels' texts and font slots, read by <see cref="localizePrefab"/>.</summary>
     public List<textSlot> texts = new();
+    /// <summary>Rows whose parts trade sides in right-to-left languages.</summary>
+    public List<RectTransform> mirroredRows = new();
 
     private languageData_SO _language = new();
+    private bool _mirrored;
 
     private bool tablet => settings.device == deviceType.TABLET;
 
@@ -140,6 +143,17 @@ public class userUI : Component, ITemplateLocalize
     {
         _language = language;
         foreach (var slot in texts) slot.apply(language);
+        if (_mirrored != language.rightToLeft)
+        {
+            _mirrored = language.rightToLeft;
+            foreach (var row in mirroredRows)
+                foreach (var part in row.children.OfType<RectTransform>())
+                {
+                    uiMirror.mirror(part);
+                    if (part.gameObject.GetComponentInChildren<Text>() is { horizontalAlignment: not HorizontalAlignment.Center } text)
+                        text.horizontalAlignment = text.horizontalAlignment == HorizontalAlignment.Left ? HorizontalAlignment.Right : HorizontalAlignment.Left;
+                }
+        }
         if (userType.Length > 0 && userTypeDescription is not null)
             userTypeDescription.text = (localizedText.of(language, textKind.body, userType == TeacherType ? 1 : 2) ?? "").Replace("\\n", "\n", StringComparison.Ordinal);
     }

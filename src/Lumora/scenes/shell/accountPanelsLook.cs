@@ -152,21 +152,24 @@ public static class accountPanelsLook
     private static void Footer(World world, Transform column, userUI ui, string name, string line, int lineIndex, string button, int buttonIndex,
         int buttonFont, string buttonName)
     {
-        var row = uiKitParts.Row(world, name, column, 36);
-        var layout = row.AddComponent<HorizontalLayoutGroup>();
-        layout.childAlignment = TextAnchor.MiddleCenter;
-        layout.spacing = 4;
-        layout.childControlWidth = layout.childControlHeight = true;
-        layout.childForceExpandWidth = layout.childForceExpandHeight = false;
+        var row = uiKitParts.Row(world, name, column, 40);
         var text = UiFactory.Create(world, "Line", row.transform);
-        var label = ScreenParts.Label(text, line, 14, Palette.MutedText);
+        ScreenParts.Rect(text).Set(Vector2.Zero, new Vector2(0.62f, 1), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var label = ScreenParts.Label(text, line, 14, Palette.MutedText, align: HorizontalAlignment.Right);
         label.enableWordWrapping = false;
+        label.enableAutoSizing = true;
+        label.fontSizeMin = 11;
+        label.fontSizeMax = 14;
         ui.texts.Add(new textSlot(label, 31, textKind.label, lineIndex));
         var (switchButton, switchLabel) = uiKitParts.ActionButton(world, buttonName, row.transform, button, buttonLook.Plain);
-        switchLabel.enableAutoSizing = false;
-        switchLabel.fontSize = 15;
-        switchButton.gameObject.AddComponent<LayoutElement>().preferredWidth = 96;
+        var rect = switchButton.rectTransform;
+        rect.Set(new Vector2(0.62f, 0), Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        switchLabel.fontSizeMax = 15;
+        switchLabel.horizontalAlignment = HorizontalAlignment.Left;
+        formParts.Solid(switchButton);
         ui.texts.Add(new textSlot(switchLabel, buttonFont, textKind.button, buttonIndex));
+        // Both halves trade sides in right-to-left languages.
+        ui.mirroredRows.Add(ScreenParts.Rect(row));
     }
 
     private static (GameObject panel, Transform column) Panel(World world, Transform parent, string name)

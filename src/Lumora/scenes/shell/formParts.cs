@@ -37,6 +37,7 @@ public static class formParts
     {
         var (button, label) = uiKitParts.ActionButton(world, name, column, text, look);
         button.gameObject.AddComponent<LayoutElement>().preferredHeight = height;
+        Solid(button);
         texts.Add(new textSlot(label, font, kind, index));
         return button;
     }
@@ -47,6 +48,12 @@ public static class formParts
         var label = uiKitParts.TextBlock(world, name, column, text, size, colour, bold);
         texts.Add(new textSlot(label, font, kind, index));
         return label;
+    }
+
+    /// <summary>A text-only button lies on the white card in white, so it is as hit-testable and findable as a filled one.</summary>
+    public static void Solid(Button button)
+    {
+        if (button.GetComponent<Image>() is { } fill && fill.color.a == 0) fill.color = Palette.Surface;
     }
 
     /// <summary>A centred picture of a fixed size in its own row.</summary>

@@ -193,7 +193,7 @@ public static class settingsPageLook
         if (card.transform.children.Count() > 1) uiKitParts.Hairline(world, "Line", row.transform, inset: 16);
         if (tap is not null)
         {
-            ScreenParts.Fill(row, Color.Clear);
+            ScreenParts.Fill(row, Palette.Surface, 12);
             row.AddComponent<Button>().onClick.AddListener(tap);
         }
         ui.mirroredRows.Add(ScreenParts.Rect(row));
