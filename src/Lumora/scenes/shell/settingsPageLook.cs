@@ -243,7 +243,7 @@ public static class settingsPageLook
     private static void Note(World world, GameObject card, settingsUI ui, string name, textKind kind, int index)
     {
         var go = UiFactory.Create(world, name, card.transform);
-        go.AddComponent<LayoutElement>().preferredHeight = 40;
+        go.AddComponent<LayoutElement>().preferredHeight = 56;
         var inner = UiFactory.CreateStretched(world, "Text", go.transform);
         ScreenParts.Rect(inner).Stretch(16, 0, 16, 8);
         var label = ScreenParts.Label(inner, "", 12, Palette.MutedText, align: HorizontalAlignment.Natural);

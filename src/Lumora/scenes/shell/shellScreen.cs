@@ -83,5 +83,7 @@ public static class shellScreen
         var listener = host.AddComponent<eventListener>();
         listener.gameEvent = channel;
         listener.senderResponse = _ => response();
+        // The listener was enabled before it knew its channel.
+        channel.registerListener(listener);
     }
 }

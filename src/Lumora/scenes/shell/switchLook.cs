@@ -17,7 +17,7 @@ public static class switchLook
         button.onClick.AddListener(element.buttonToggle);
 
         var outline = UiFactory.CreateStretched(world, "Outline", go.transform);
-        var line = ScreenParts.Fill(outline, Color.Clear, 16);
+        var line = ScreenParts.Fill(outline, Palette.Track, 16);
         line.outlineColor = Palette.Separator;
         line.outlineWidth = 1.5f;
         line.raycastTarget = false;
