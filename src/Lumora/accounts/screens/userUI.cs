@@ -148,11 +148,7 @@ public class userUI : Component, ITemplateLocalize
             _mirrored = language.rightToLeft;
             foreach (var row in mirroredRows)
                 foreach (var part in row.children.OfType<RectTransform>())
-                {
                     uiMirror.mirror(part);
-                    if (part.gameObject.GetComponentInChildren<Text>() is { horizontalAlignment: not HorizontalAlignment.Center } text)
-                        text.horizontalAlignment = text.horizontalAlignment == HorizontalAlignment.Left ? HorizontalAlignment.Right : HorizontalAlignment.Left;
-                }
         }
         if (userType.Length > 0 && userTypeDescription is not null)
             userTypeDescription.text = (localizedText.of(language, textKind.body, userType == TeacherType ? 1 : 2) ?? "").Replace("\\n", "\n", StringComparison.Ordinal);
