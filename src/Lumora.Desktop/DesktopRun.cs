@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Engine.Devices;
 using Lumora.Engine.Automation;
 using Lumora.Engine.Raylib;
 using Lumora.Service;
@@ -45,6 +46,7 @@ internal sealed class DesktopRun
             world = new World();
             world.screen.SetSize(settings.windowWidth, settings.windowHeight);
             _host = new WindowWorld(_window, world);
+            Links.Of(world).opener = new XdgUrlOpener();
         }
         // The file store's configuration belongs to this world; the service bases follow once it is up.
         using (world.MakeCurrent())

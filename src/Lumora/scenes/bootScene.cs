@@ -73,16 +73,8 @@ public static class bootScene
         updatesBoot.uMManager = updateManager;
         update.root.AddComponent<forcedUpdateMessage>().Bind(updatesBoot, update.body);
 
-        var folders = stages.AddComponent<directoryDeleterCreator>();
-        folders.directories.AddRange([appEVars.AppConfigFolder, appEVars.libraryFolder, appEVars.AssetBunldesFolder, appEVars.LessonsFolder,
-            pathTables.load("languagePackage").getFolder(0)]);
-        // Bundles belong to one language and one account, the catalogue files to one language: both are fetched again after a change.
-        folders.disposableDirectories.AddRange([appEVars.AssetBunldesFolder, appEVars.libraryFolder]);
-
-        var bundleStore = stages.AddComponent<assetBundleManager>();
-        bundleStore.assetBundles = world.data.Get<assetBundelData_SO>();
-        bundleStore.mainSettings = settings;
-        bundleStore.dataPath = pathTables.load("assetBundleManager");
+        var folders = dataFolders.Deleter(stages);
+        var bundleStore = dataFolders.BundleStore(world, stages, settings);
         var bundleBoot = stages.AddComponent<assetBundleBootUp>();
         bundleBoot.aBManager = bundleStore;
 

@@ -21,10 +21,7 @@ public static class experienceScene
         var keeper = stages.AddComponent<settingsManager>();
         keeper.settings = settings;
         keeper.dataPath = pathTables.load("settingsManager");
-        var store = stages.AddComponent<assetBundleManager>();
-        store.assetBundles = world.data.Get<assetBundelData_SO>();
-        store.mainSettings = settings;
-        store.dataPath = pathTables.load("assetBundleManager");
+        var store = dataFolders.BundleStore(world, stages, settings);
         // Opened first (a developer start with --scene): the stored settings name the experience chosen last.
         if (settings.currentExperience is not { id: > 0 })
         {

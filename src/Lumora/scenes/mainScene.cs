@@ -6,8 +6,8 @@ using Lumora.iOSUI;
 namespace Lumora2.scenes;
 
 /// <summary>
-/// Assembles the main scene: the library screen with its modal windows, and the settings kept saved
-/// when the application quits.
+/// Assembles the main scene: the library screen and the shell around it (bottom bar, settings area,
+/// account panels) with the modal windows, and the settings kept saved when the application quits.
 /// </summary>
 public static class mainScene
 {
@@ -25,11 +25,6 @@ public static class mainScene
 
         var hub = modalWindowsFactory.Create(world, settings);
         var library = libraryScreen.Build(world, root, settings, hub);
-        // The screens take the current language's words and faces as the scene starts.
-        var texts = canvas.gameObject.AddComponent<templatesLocalizationManager>();
-        texts.currentLanguage = world.data.Get<languageData_SO>();
-        texts.autoLocalizeCanvases = true;
-        texts.localizationSceneCanvases.AddRange([library.lConnect!.ui!.gameObject, hub.gameObject]);
 
         var keeper = new GameObject(world, "SettingsKeeper");
         var scaleSetter = keeper.AddComponent<uiCanvasScaleSetter>();
@@ -39,5 +34,13 @@ public static class mainScene
         var manager = keeper.AddComponent<settingsManager>();
         manager.settings = settings;
         manager.dataPath = pathTables.load("settingsManager");
+
+        List<GameObject> localized = [library.lConnect!.ui!.gameObject, hub.gameObject];
+        shellScreen.Build(world, root, settings, hub, library, manager, localized);
+        // The screens take the current language's words and faces as the scene starts.
+        var texts = canvas.gameObject.AddComponent<templatesLocalizationManager>();
+        texts.currentLanguage = world.data.Get<languageData_SO>();
+        texts.autoLocalizeCanvases = true;
+        texts.localizationSceneCanvases.AddRange(localized);
     }
 }

@@ -51,6 +51,7 @@ internal static class screenTextReferences
 
         ("button", 0, "OK of windows B and E, button of window D"),
         ("button", 1, "Cancel of windows A, B, E and F"),
+        ("button", 2, "user type: continue to the sign-up form"),
         ("button", 3, "featured and home card top line before filling"),
         ("button", 5, "sign in: panel title, sign-in button, go-to-sign-in button"),
         ("button", 6, "sign up: panel title, sign-up button, go-to-sign-up button"),
@@ -76,12 +77,15 @@ internal static class screenTextReferences
         ("button", 32, "Save of window F and of the profile view"),
         ("button", 35, "Delete of window A; settings lesson delete sheet third text"),
         ("button", 42, "experience details: view button"),
+        ("button", 43, "settings: reset library data"),
 
         ("label", 2, "email label of both account panels; email placeholder of input windows"),
         ("label", 3, "sign-in password label; password change view title"),
         ("label", 4, "line beside the go-to-sign-up button"),
         ("label", 5, "line beside the go-to-sign-in button"),
         ("label", 6, "sign-up user name label"),
+        ("label", 7, "user type: heading"),
+        ("label", 8, "user type: hint"),
         ("label", 9, "students: settings entry and view title"),
         ("label", 10, "teachers: settings entry and view title"),
         ("label", 11, "profile: name label"),

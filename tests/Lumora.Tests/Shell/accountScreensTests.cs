@@ -1,0 +1,222 @@
+using Lumora.Engine;
+using Lumora.Engine.Ui;
+using Lumora.iOSUI;
+using Lumora.Tests.Library.Support;
+using Lumora2;
+using Lumora2.scenes;
+
+namespace Lumora.Tests.Shell;
+
+/// <summary>The main scene's shell against the real service: the bottom bar, the account panels and the settings menu.</summary>
+public sealed class accountScreensTests : IAsyncLifetime
+{
+    private catalogueService _service = null!;
+    private libraryRig _rig = null!;
+
+    public accountScreensTests() => World.ShareFlow();
+
+    public async Task InitializeAsync()
+    {
+        _service = await catalogueService.StartAsync();
+        var settings = _service.Settings();
+        settings.canvasScaleFactor = 1;
+        _rig = new libraryRig(settings, _service.service.BaseUrl + "/api");
+        LumoraScenes.Install(_rig.app.world);
+        Assert.True(await _rig.Boot());
+    }
+
+    public async Task DisposeAsync()
+    {
+        _rig.Dispose();
+        await _service.DisposeAsync();
+    }
+
+    private World world => _rig.app.world;
+    private HeadlessHost host => _rig.app.host;
+    private T Find<T>() where T : class =>
+        world.scenes.activeScene.AllObjects(includeInactive: true).Select(g => g.GetComponent<T>()).First(c => c is not null)!;
+    private bottomBarNavigation bar => Find<bottomBarNavigation>();
+    private userUI panels => Find<userUI>();
+    private userViewController accounts => Find<userViewController>();
+    private settingsViewController settingsScreen => Find<settingsViewController>();
+    private settingsUI menu => Find<settingsUIConnect>().ui;
+    private userData_SO user => world.data.Get<userData_SO>();
+
+    private void OpenMain()
+    {
+        world.scenes.LoadScene(mainScene.Name);
+        Assert.True(host.RunUntil(() => world.scenes.activeScene.name == mainScene.Name, 600));
+        host.Step(2);
+    }
+
+    private void Tap(Button button) => _rig.app.InFrame(button.onClick.Invoke);
+
+    private Button Named(string name) =>
+        panels.gameObject.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.gameObject.name == name);
+
+    private void Type(InputField field, string text) => _rig.app.InFrame(() => field.text = text);
+
+    private void Finish() => Assert.True(host.RunUntil(() => accounts.running.IsCompleted, 60 * 60));
+
+    private void SignUp(string type, string name, string email, string password)
+    {
+        Tap(bar.bar!.GetComponentsInChildren<Button>().Last());
+        Tap(Named("GoToSignUp"));
+        Tap(type == userUI.TeacherType ? panels.teacherButton! : panels.studentButton!);
+        Tap(Named("Continue"));
+        Type(panels.signUpUserName!, name);
+        Type(panels.signUpEmail!, email);
+        Type(panels.signUpPassword!, password);
+        Tap(panels.signUpButton!);
+        Finish();
+        host.Step(2);
+    }
+
+    [Fact]
+    public void A_guest_gets_the_account_panels_over_the_library_and_the_library_highlight_stays()
+    {
+        OpenMain();
+        Assert.True(bar.libraryHighlighted);
+        bar.gotoSettings();
+        Assert.True(panels.isOpen);
+        Assert.True(panels.signInPanel!.activeSelf);
+        Assert.False(panels.signUpPanel!.activeSelf);
+        Assert.True(bar.libraryHighlighted);
+        Assert.False(menu.gameObject.activeSelf);
+        Assert.True(Find<Lumora2.library.libraryUI>().gameObject.activeSelf);
+        bar.closeButton();
+        Assert.False(panels.isOpen);
+    }
+
+    [Theory]
+    [InlineData("", "", "", "", false)]
+    [InlineData("Ada", "ada@school.example", "12345", "teacher", false)]
+    [InlineData("Ada", "ada@school.example", "123456", "teacher", true)]
+    [InlineData("Ada", "ada@school.example", "123456", "", false)]
+    [InlineData("", "ada@school.example", "123456", "student", false)]
+    public void The_sign_up_button_follows_the_field_rules(string name, string email, string password, string type, bool enabled)
+    {
+        OpenMain();
+        bar.gotoSettings();
+        Tap(Named("GoToSignUp"));
+        if (type.Length > 0) Tap(type == userUI.TeacherType ? panels.teacherButton! : panels.studentButton!);
+        Tap(Named("Continue"));
+        Type(panels.signUpUserName!, name);
+        Type(panels.signUpEmail!, email);
+        Type(panels.signUpPassword!, password);
+        Assert.Equal(enabled, panels.signUpButton!.interactable);
+    }
+
+    [Theory]
+    [InlineData("", "", false)]
+    [InlineData("ada@school.example", "", false)]
+    [InlineData("ada@school.example", "x", true)]
+    public void The_sign_in_button_needs_an_email_and_a_password(string email, string password, bool enabled)
+    {
+        OpenMain();
+        bar.gotoSettings();
+        Type(panels.signInEmail!, email);
+        Type(panels.signInPassword!, password);
+        Assert.Equal(enabled, panels.signInButton!.interactable);
+    }
+
+    [Theory]
+    [InlineData("old", "New1", "New1", true)]
+    [InlineData("old", "New1", "new1", false)]
+    [InlineData("", "New1", "New1", false)]
+    public void The_change_password_rule_compares_exactly(string old, string fresh, string retype, bool enabled) =>
+        Assert.Equal(enabled, accountFieldRules.canChangePassword(old, fresh, retype));
+
+    [Fact]
+    public void A_teacher_signs_up_lands_on_the_menu_signs_out_and_signs_in_again()
+    {
+        OpenMain();
+        SignUp(userUI.TeacherType, "Ada Teacher", "ada@school.example", "secret123");
+
+        Assert.True(user.isUserSignedIn());
+        Assert.False(panels.isOpen);
+        Assert.True(menu.gameObject.activeSelf);
+        Assert.True(menu.menuButtonGroup!.activeSelf);
+        Assert.False(bar.libraryHighlighted);
+        Assert.Equal("Ada Teacher", menu.userNameLabel!.text);
+        Assert.Equal("teacher", menu.userTypeLabel!.text);
+        Assert.Equal(appEVars.TeacherTypeId, user.getUserType());
+
+        _rig.app.InFrame(settingsScreen.gotoUser);
+        Assert.True(menu.userGroup!.activeSelf);
+        _rig.app.InFrame(accounts.SignOut);
+        var question = Find<iOS_ModalWindowB>();
+        Assert.Equal(localizedText.current(textKind.label, 75), question.Description!.text);
+        Tap(question.Buttons.OkButton!);
+        Finish();
+        host.Step(2);
+        Assert.False(user.isUserSignedIn());
+        Assert.True(bar.libraryHighlighted);
+        Assert.False(menu.gameObject.activeSelf);
+
+        bar.gotoSettings();
+        Type(panels.signInEmail!, "ada@school.example");
+        Type(panels.signInPassword!, "secret123");
+        Tap(panels.signInButton!);
+        Finish();
+        host.Step(2);
+        Assert.True(user.isUserSignedIn());
+        Assert.True(menu.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_refused_sign_in_shows_the_service_text_in_the_english_font()
+    {
+        OpenMain();
+        bar.gotoSettings();
+        Type(panels.signInEmail!, "nobody@school.example");
+        Type(panels.signInPassword!, "wrong-password");
+        Tap(panels.signInButton!);
+        Finish();
+        var window = Find<iOS_ModalWindowD>();
+        Assert.True(window.gameObject.activeSelf);
+        Assert.StartsWith(englishText.Open, window.Description!.text);
+        Assert.EndsWith(englishText.Close, window.Description.text);
+        Assert.False(user.isUserSignedIn());
+    }
+
+    [Fact]
+    public void The_switches_change_the_settings_record_and_back_writes_the_settings_file()
+    {
+        OpenMain();
+        SignUp(userUI.StudentType, "Sam Student", "sam@school.example", "secret123");
+        Assert.Equal("student", menu.userTypeLabel!.text);
+        var settings = _rig.settings;
+        bool soundBefore = settings.isAppSoundsOn;
+        Assert.Equal(soundBefore, menu.appSoundSwitch!.buttonState);
+
+        Tap(menu.appSoundSwitch.GetComponent<Button>()!);
+        Tap(menu.arModeSwitch!.GetComponent<Button>()!);
+        Assert.Equal(!soundBefore, settings.isAppSoundsOn);
+        Assert.True(settings.startInArMode);
+        host.Step(30);
+        Assert.Equal(switchButtonUIElement.KnobOnX, menu.arModeSwitch.knob!.anchoredPosition.X, 1);
+
+        _rig.app.InFrame(settingsScreen.gotoUser);
+        _rig.app.InFrame(settingsScreen.goBack);
+        Assert.True(menu.menuButtonGroup!.activeSelf);
+        string text;
+        using (world.MakeCurrent()) text = readWriteData.ReadFileFromDisk(appEVars.AppConfigFolder, appEVars.AppConfigFileName);
+        var stored = JsonRecords.Deserialize<settings_SO>(text);
+        Assert.True(stored.startInArMode);
+        Assert.Equal(!soundBefore, stored.isAppSoundsOn);
+    }
+
+    [Fact]
+    public void The_link_entries_open_their_addresses_and_clearing_the_cache_says_so()
+    {
+        OpenMain();
+        SignUp(userUI.StudentType, "Sam Student", "sam2@school.example", "secret123");
+        _rig.app.InFrame(settingsScreen.openPrivacyPolicy);
+        var opened = ((Lumora.Engine.Devices.RecordedUrlOpener)Lumora.Engine.Devices.Links.Of(world).opener).opened;
+        Assert.Equal([settingsScreen.links.privacyPolicy], opened);
+        Assert.EndsWith("/privacy", opened[0]);
+        _rig.app.InFrame(settingsScreen.clearAssetBundleCache);
+        Assert.Equal(settingsViewController.CacheClearedText, Find<iOS_InforToast>().InformationText!.text);
+    }
+}
