@@ -128,7 +128,7 @@ public sealed class accountScreensTests : IAsyncLifetime
         Assert.Equal(enabled, accountFieldRules.canChangePassword(old, fresh, retype));
 
     [Fact]
-    public void A_teacher_signs_up_lands_on_the_menu_signs_out_and_signs_in_again()
+    public void A_teacher_signs_up_lands_on_the_menu_signs_out_and_signs_in_again_to_the_library()
     {
         OpenMain();
         SignUp(userUI.TeacherType, "Ada Teacher", "ada@school.example", "secret123");
@@ -161,6 +161,13 @@ public sealed class accountScreensTests : IAsyncLifetime
         Finish();
         host.Step(2);
         Assert.True(user.isUserSignedIn());
+        Assert.True(bar.libraryHighlighted);
+        Assert.False(menu.gameObject.activeSelf);
+
+        // Signed in, the settings tab opens the menu rather than the panels.
+        bar.gotoSettings();
+        host.Step(2);
+        Assert.False(panels.isOpen);
         Assert.True(menu.gameObject.activeSelf);
     }
 

@@ -22,7 +22,7 @@ public class userViewController : Component
     public directoryDeleterCreator? directoryDeleter;
     /// <summary>Raised after a sign-in and a sign-out: the bottom bar goes to the library.</summary>
     public event_SO goToLibrary = new();
-    /// <summary>Raised once a sign-in or a sign-up has signed the user in: the settings tab shows the menu.</summary>
+    /// <summary>Raised once a sign-up has signed the new user in: the settings tab shows the menu.</summary>
     public event_SO signedIn = new();
     public userUI? ui;
     /// <summary>The settings screen's user, profile and password views.</summary>
@@ -80,7 +80,7 @@ public class userViewController : Component
         if (!await askBeforeAnotherAccount(email, signUp: false)) return;
         if (await users.logInUser(email, password))
         {
-            signedIn.raise(gameObject);
+            goToLibrary.raise(gameObject);
             userFeedback.Give(world, HapticKind.Success);
         }
         else showFailure(users, 18);
