@@ -76,7 +76,7 @@ public sealed class accountScreensTests : shellTestBase
         Assert.True(menu.menuButtonGroup!.activeSelf);
         Assert.False(bar.libraryHighlighted);
         Assert.Equal("Ada Teacher", menu.userNameLabel!.text);
-        Assert.Equal("teacher", menu.userTypeLabel!.text);
+        Assert.Equal(localizedText.current(textKind.label, userTypeText.TeacherLabel), menu.userTypeLabel!.text);
         Assert.Equal(appEVars.TeacherTypeId, user.getUserType());
 
         rig.app.InFrame(settingsScreen.gotoUser);
@@ -129,7 +129,7 @@ public sealed class accountScreensTests : shellTestBase
     {
         OpenMain();
         SignUp(userUI.StudentType, "Sam Student", "sam@school.example", "secret123");
-        Assert.Equal("student", menu.userTypeLabel!.text);
+        Assert.Equal(localizedText.current(textKind.label, userTypeText.StudentLabel), menu.userTypeLabel!.text);
         var settings = rig.settings;
         bool soundBefore = settings.isAppSoundsOn;
         Assert.Equal(soundBefore, menu.appSoundSwitch!.buttonState);
@@ -162,5 +162,22 @@ public sealed class accountScreensTests : shellTestBase
         Assert.EndsWith("/privacy", opened[0]);
         rig.app.InFrame(settingsScreen.clearAssetBundleCache);
         Assert.Equal(settingsViewController.CacheClearedText, Find<iOS_InforToast>().InformationText!.text);
+    }
+
+    [Fact]
+    public void The_label_size_row_shows_the_stored_size_and_each_tap_takes_the_next_one_round()
+    {
+        OpenMain();
+        rig.settings.labelSize = labelsSize.LARGE;
+        SignUp(userUI.StudentType, "Sam Student", "sam3@school.example", "secret123");
+        var row = menu.gameObject.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.gameObject.name == "LabelSize");
+        Assert.Equal(localizedText.current(textKind.label, 37), menu.labelSizeText!.text);
+        foreach (var (size, text) in new[] { (labelsSize.SMALL, 35), (labelsSize.MEDIUM, 36), (labelsSize.LARGE, 37) })
+        {
+            Tap(row);
+            Assert.Equal(size, rig.settings.labelSize);
+            Assert.Equal(localizedText.current(textKind.label, text), menu.labelSizeText.text);
+        }
+        Assert.Equal(appEVars.AppVersion.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.versionText!.text);
     }
 }
