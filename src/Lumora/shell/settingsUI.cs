@@ -146,13 +146,15 @@ public class settingsUI : Component, ITemplateLocalize, IAccountViews
         if (_mirrored == language.rightToLeft) return;
         _mirrored = language.rightToLeft;
         // Only the row's own parts trade sides: a switch keeps its inside as it is. A value held to the
-        // row's end edge turns its alignment round with it.
+        // row's end edge turns its alignment round with it, and an arrow points the way the row reads.
         foreach (var row in mirroredRows)
             foreach (var part in row.children.OfType<RectTransform>())
             {
                 uiMirror.mirror(part);
                 if (part.gameObject.GetComponent<Text>() is { horizontalAlignment: HorizontalAlignment.Left or HorizontalAlignment.Right } value)
                     value.horizontalAlignment = value.horizontalAlignment == HorizontalAlignment.Left ? HorizontalAlignment.Right : HorizontalAlignment.Left;
+                if (part.gameObject.GetComponent<VectorIcon>() is { icon: IconName.ChevronRight or IconName.ChevronLeft } arrow)
+                    arrow.icon = arrow.icon == IconName.ChevronRight ? IconName.ChevronLeft : IconName.ChevronRight;
             }
     }
 }
