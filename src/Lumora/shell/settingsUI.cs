@@ -9,6 +9,8 @@ namespace Lumora2;
 /// </summary>
 public class settingsUI : Component, ITemplateLocalize, IAccountViews
 {
+    private const int SmallLabelText = 35;
+
     public GameObject? mainSettingsGroup;
     public GameObject? menuButtonGroup;
     public GameObject? userGroup;
@@ -111,6 +113,13 @@ public class settingsUI : Component, ITemplateLocalize, IAccountViews
             if (label is not null) label.text = type;
     }
 
+    /// <summary>The size's name from the label texts small, medium and large; a value out of range shows none.</summary>
+    public void showLabelSize(labelsSize size)
+    {
+        if (labelSizeText is null) return;
+        labelSizeText.text = Enum.IsDefined(size) ? localizedText.current(textKind.label, SmallLabelText + (int)size) : "";
+    }
+
     public void populateProfile(string name, string contactNumber, string email)
     {
         profileNameInput?.SetTextWithoutNotify(name);
@@ -136,9 +145,16 @@ public class settingsUI : Component, ITemplateLocalize, IAccountViews
         foreach (var slot in texts) slot.apply(language);
         if (_mirrored == language.rightToLeft) return;
         _mirrored = language.rightToLeft;
-        // Only the row's own parts trade sides: a switch keeps its inside as it is.
+        // Only the row's own parts trade sides: a switch keeps its inside as it is. A value held to the
+        // row's end edge turns its alignment round with it, and an arrow points the way the row reads.
         foreach (var row in mirroredRows)
             foreach (var part in row.children.OfType<RectTransform>())
+            {
                 uiMirror.mirror(part);
+                if (part.gameObject.GetComponent<Text>() is { horizontalAlignment: HorizontalAlignment.Left or HorizontalAlignment.Right } value)
+                    value.horizontalAlignment = value.horizontalAlignment == HorizontalAlignment.Left ? HorizontalAlignment.Right : HorizontalAlignment.Left;
+                if (part.gameObject.GetComponent<VectorIcon>() is { icon: IconName.ChevronRight or IconName.ChevronLeft } arrow)
+                    arrow.icon = arrow.icon == IconName.ChevronRight ? IconName.ChevronLeft : IconName.ChevronRight;
+            }
     }
 }

@@ -42,6 +42,7 @@ public class settingsViewController : Component
         screen.appSoundSwitch?.setToggleDefault(mainSettings.isAppSoundsOn);
         screen.labelsSwitch?.setToggleDefault(mainSettings.labelsAlwaysOn);
         screen.onboardingSwitch?.setToggleDefault(mainSettings.onboardingOn);
+        screen.showLabelSize(mainSettings.labelSize);
     }
 
     public void setSettingsViewToFalse() => need(sUIConnect).switcher?.getSettingsObject().SetActive(false);
@@ -101,6 +102,13 @@ public class settingsViewController : Component
     {
         mainSettings.toggleOnboarding(on);
         Haptics.Of(world).Pulse(HapticKind.Selection);
+    }
+
+    public void changeLabelSize()
+    {
+        mainSettings.nextLabelSize();
+        feedback();
+        need(sUIConnect).ui.showLabelSize(mainSettings.labelSize);
     }
 
     public void changeLocalization()

@@ -108,7 +108,12 @@ internal static class screenTextReferences
         ("label", 94, "profile saved toast"),
         ("label", 97, "notification prompt title"),
         ("label", 98, "notification prompt description"),
+        ("label", 35, "settings: label size small"),
+        ("label", 36, "settings: label size medium"),
+        ("label", 37, "settings: label size large"),
         ("label", 100, "sign-up password label"),
+        ("label", 103, "settings: user type teacher under the name"),
+        ("label", 104, "settings: user type student under the name"),
 
         ("body", 1, "user type: teacher description"),
         ("body", 2, "user type: student description"),

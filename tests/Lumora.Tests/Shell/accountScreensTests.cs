@@ -1,77 +1,14 @@
 using Lumora.Engine;
 using Lumora.Engine.Ui;
 using Lumora.iOSUI;
-using Lumora.Tests.Library.Support;
+using Lumora.Tests.Shell.Support;
 using Lumora2;
-using Lumora2.scenes;
 
 namespace Lumora.Tests.Shell;
 
 /// <summary>The main scene's shell against the real service: the bottom bar, the account panels and the settings menu.</summary>
-public sealed class accountScreensTests : IAsyncLifetime
+public sealed class accountScreensTests : shellTestBase
 {
-    private catalogueService _service = null!;
-    private libraryRig _rig = null!;
-
-    public accountScreensTests() => World.ShareFlow();
-
-    public async Task InitializeAsync()
-    {
-        _service = await catalogueService.StartAsync();
-        var settings = _service.Settings();
-        settings.canvasScaleFactor = 1;
-        _rig = new libraryRig(settings, _service.service.BaseUrl + "/api");
-        LumoraScenes.Install(_rig.app.world);
-        Assert.True(await _rig.Boot());
-    }
-
-    public async Task DisposeAsync()
-    {
-        _rig.Dispose();
-        await _service.DisposeAsync();
-    }
-
-    private World world => _rig.app.world;
-    private HeadlessHost host => _rig.app.host;
-    private T Find<T>() where T : class =>
-        world.scenes.activeScene.AllObjects(includeInactive: true).Select(g => g.GetComponent<T>()).First(c => c is not null)!;
-    private bottomBarNavigation bar => Find<bottomBarNavigation>();
-    private userUI panels => Find<userUI>();
-    private userViewController accounts => Find<userViewController>();
-    private settingsViewController settingsScreen => Find<settingsViewController>();
-    private settingsUI menu => Find<settingsUIConnect>().ui;
-    private userData_SO user => world.data.Get<userData_SO>();
-
-    private void OpenMain()
-    {
-        world.scenes.LoadScene(mainScene.Name);
-        Assert.True(host.RunUntil(() => world.scenes.activeScene.name == mainScene.Name, 600));
-        host.Step(2);
-    }
-
-    private void Tap(Button button) => _rig.app.InFrame(button.onClick.Invoke);
-
-    private Button Named(string name) =>
-        panels.gameObject.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.gameObject.name == name);
-
-    private void Type(InputField field, string text) => _rig.app.InFrame(() => field.text = text);
-
-    private void Finish() => Assert.True(host.RunUntil(() => accounts.running.IsCompleted, 60 * 60));
-
-    private void SignUp(string type, string name, string email, string password)
-    {
-        Tap(bar.bar!.GetComponentsInChildren<Button>().Last());
-        Tap(Named("GoToSignUp"));
-        Tap(type == userUI.TeacherType ? panels.teacherButton! : panels.studentButton!);
-        Tap(Named("Continue"));
-        Type(panels.signUpUserName!, name);
-        Type(panels.signUpEmail!, email);
-        Type(panels.signUpPassword!, password);
-        Tap(panels.signUpButton!);
-        Finish();
-        host.Step(2);
-    }
-
     [Fact]
     public void A_guest_gets_the_account_panels_over_the_library_and_the_library_highlight_stays()
     {
@@ -139,12 +76,12 @@ public sealed class accountScreensTests : IAsyncLifetime
         Assert.True(menu.menuButtonGroup!.activeSelf);
         Assert.False(bar.libraryHighlighted);
         Assert.Equal("Ada Teacher", menu.userNameLabel!.text);
-        Assert.Equal("teacher", menu.userTypeLabel!.text);
+        Assert.Equal(localizedText.current(textKind.label, userTypeText.TeacherLabel), menu.userTypeLabel!.text);
         Assert.Equal(appEVars.TeacherTypeId, user.getUserType());
 
-        _rig.app.InFrame(settingsScreen.gotoUser);
+        rig.app.InFrame(settingsScreen.gotoUser);
         Assert.True(menu.userGroup!.activeSelf);
-        _rig.app.InFrame(accounts.SignOut);
+        rig.app.InFrame(accounts.SignOut);
         var question = Find<iOS_ModalWindowB>();
         Assert.Equal(localizedText.current(textKind.label, 75), question.Description!.text);
         Tap(question.Buttons.OkButton!);
@@ -192,8 +129,8 @@ public sealed class accountScreensTests : IAsyncLifetime
     {
         OpenMain();
         SignUp(userUI.StudentType, "Sam Student", "sam@school.example", "secret123");
-        Assert.Equal("student", menu.userTypeLabel!.text);
-        var settings = _rig.settings;
+        Assert.Equal(localizedText.current(textKind.label, userTypeText.StudentLabel), menu.userTypeLabel!.text);
+        var settings = rig.settings;
         bool soundBefore = settings.isAppSoundsOn;
         Assert.Equal(soundBefore, menu.appSoundSwitch!.buttonState);
 
@@ -204,8 +141,8 @@ public sealed class accountScreensTests : IAsyncLifetime
         host.Step(30);
         Assert.Equal(switchButtonUIElement.KnobOnX, menu.arModeSwitch.knob!.anchoredPosition.X, 1);
 
-        _rig.app.InFrame(settingsScreen.gotoUser);
-        _rig.app.InFrame(settingsScreen.goBack);
+        rig.app.InFrame(settingsScreen.gotoUser);
+        rig.app.InFrame(settingsScreen.goBack);
         Assert.True(menu.menuButtonGroup!.activeSelf);
         string text;
         using (world.MakeCurrent()) text = readWriteData.ReadFileFromDisk(appEVars.AppConfigFolder, appEVars.AppConfigFileName);
@@ -219,11 +156,28 @@ public sealed class accountScreensTests : IAsyncLifetime
     {
         OpenMain();
         SignUp(userUI.StudentType, "Sam Student", "sam2@school.example", "secret123");
-        _rig.app.InFrame(settingsScreen.openPrivacyPolicy);
+        rig.app.InFrame(settingsScreen.openPrivacyPolicy);
         var opened = ((Lumora.Engine.Devices.RecordedUrlOpener)Lumora.Engine.Devices.Links.Of(world).opener).opened;
         Assert.Equal([settingsScreen.links.privacyPolicy], opened);
         Assert.EndsWith("/privacy", opened[0]);
-        _rig.app.InFrame(settingsScreen.clearAssetBundleCache);
+        rig.app.InFrame(settingsScreen.clearAssetBundleCache);
         Assert.Equal(settingsViewController.CacheClearedText, Find<iOS_InforToast>().InformationText!.text);
+    }
+
+    [Fact]
+    public void The_label_size_row_shows_the_stored_size_and_each_tap_takes_the_next_one_round()
+    {
+        OpenMain();
+        rig.settings.labelSize = labelsSize.LARGE;
+        SignUp(userUI.StudentType, "Sam Student", "sam3@school.example", "secret123");
+        var row = menu.gameObject.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.gameObject.name == "LabelSize");
+        Assert.Equal(localizedText.current(textKind.label, 37), menu.labelSizeText!.text);
+        foreach (var (size, text) in new[] { (labelsSize.SMALL, 35), (labelsSize.MEDIUM, 36), (labelsSize.LARGE, 37) })
+        {
+            Tap(row);
+            Assert.Equal(size, rig.settings.labelSize);
+            Assert.Equal(localizedText.current(textKind.label, text), menu.labelSizeText.text);
+        }
+        Assert.Equal(appEVars.AppVersion.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.versionText!.text);
     }
 }

@@ -60,7 +60,7 @@ public class userViewController : Component
     public void showUserNameAndType()
     {
         var user = userData.requestUserDetail();
-        views?.showUserNameAndType(user.name, user.user_type);
+        views?.showUserNameAndType(user.name, userTypeText.of(user));
     }
 
     public void getProfile()

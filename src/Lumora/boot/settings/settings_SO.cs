@@ -128,6 +128,14 @@ public class settings_SO : DataObject
 
     public void setArIsSupported(bool supported) => isArSupported = supported;
 
+    /// <summary>The label-size row steps through the sizes and round again; a value out of range starts over at small.</summary>
+    public void nextLabelSize() => labelSize = labelSize switch
+    {
+        labelsSize.SMALL => labelsSize.MEDIUM,
+        labelsSize.MEDIUM => labelsSize.LARGE,
+        _ => labelsSize.SMALL,
+    };
+
     public float getLabelSize() => labelSize switch
     {
         labelsSize.SMALL => 0.62f,

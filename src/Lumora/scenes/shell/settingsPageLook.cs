@@ -85,7 +85,7 @@ public static class settingsPageLook
         ui.appSoundSwitch = SwitchRow(world, preferences, ui, "AppSound", "App sounds", textKind.button, 15, controller.toggleSound);
         ui.labelsSwitch = SwitchRow(world, preferences, ui, "Labels", "Labels always on", textKind.button, 14, controller.toggleLabels);
         ui.onboardingSwitch = SwitchRow(world, preferences, ui, "Onboarding", "Onboarding", textKind.label, 66, controller.toggleOnboarding);
-        var size = Row(world, preferences, ui, "LabelSize", RowHeight, null);
+        var size = Row(world, preferences, ui, "LabelSize", RowHeight, controller.changeLabelSize);
         RowLabel(world, size, ui, "Label size", textKind.button, 17);
         ui.labelSizeText = Value(world, size, "");
 
