@@ -13,8 +13,100 @@ rm -rf /tmp/shots-gal; run /tmp/shots-gal --scene gallery --script "$s"
 printf 'wait-seconds 1\ndrag 270 800 270 150 20\nwait-seconds 1\ndrag 270 800 270 150 20\nwait-seconds 1\ntap-text Shared loading screen\nwait-seconds 0.5\nscreenshot %s/loading.png\nquit\n' "$out" > "$s"
 rm -rf /tmp/shots-gal; run /tmp/shots-gal --scene gallery --script "$s"
 # The account screens: a teacher signs up in English, a student in Arabic.
-printf 'wait-seconds 3\ntap-text Let'"'"'s go\nwait-seconds 6\ntap-text Settings\nwait-seconds 1\nscreenshot %s/account-signin.png\ntap-text Sign up\nwait-seconds 1\ntap-text Teacher\nwait-seconds 1\nscreenshot %s/account-usertype.png\ntap-text Continue\nwait-seconds 1\ntap-name SignUpUserName\ntype Ada Teacher\ntap-name SignUpEmail\ntype ada@school.example\ntap-name SignUpPassword\ntype secret123\nwait-seconds 0.5\nscreenshot %s/account-signup.png\ntap-name SignUpButton\nwait-seconds 4\nscreenshot %s/settings-teacher.png\ntap-text Ada Teacher\nwait-seconds 1\ntap-text Sign out\nwait-seconds 1\nscreenshot %s/settings-signout.png\nquit\n' "$out" "$out" "$out" "$out" "$out" > "$s"
+sed "s#OUT#$out#g" > "$s" <<'SCRIPT'
+wait-seconds 3
+tap-text Let's go
+wait-seconds 6
+tap-text Settings
+wait-seconds 1
+screenshot OUT/account-signin.png
+tap-text Sign up
+wait-seconds 1
+tap-text Teacher
+wait-seconds 1
+screenshot OUT/account-usertype.png
+tap-text Continue
+wait-seconds 1
+tap-name SignUpUserName
+type Ada Teacher
+tap-name SignUpEmail
+type ada@school.example
+tap-name SignUpPassword
+type secret123
+wait-seconds 0.5
+screenshot OUT/account-signup.png
+tap-name SignUpButton
+wait-seconds 4
+screenshot OUT/settings-teacher.png
+drag 270 800 270 100 20
+wait-seconds 0.5
+drag 270 800 270 100 20
+wait-seconds 0.5
+drag 270 800 270 100 20
+wait-seconds 1
+screenshot OUT/settings-menu-end.png
+drag 270 200 270 900 20
+wait-seconds 0.5
+drag 270 200 270 900 20
+wait-seconds 0.5
+drag 270 200 270 900 20
+wait-seconds 1
+tap-name UserRow
+wait-seconds 1
+tap-name EditProfile
+wait-seconds 1
+tap-name ProfilePhone
+type 0700 123
+wait-seconds 0.5
+screenshot OUT/settings-profile.png
+tap-name Back
+wait-seconds 1
+tap-name UserRow
+wait-seconds 1
+tap-text Sign out
+wait-seconds 1
+screenshot OUT/settings-signout.png
+quit
+SCRIPT
 rm -rf /tmp/shots-acc; run /tmp/shots-acc --script "$s"
-printf 'wait-seconds 3\ntap-text United Arab Emirates\nwait-seconds 1\ndrag 270 700 270 300 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\ntap-text Let'"'"'s go\nwait-seconds 6\ntap-name SettingsTab\nwait-seconds 1\nscreenshot %s/account-signin-arabic.png\ntap-text إنشاء حساب\nwait-seconds 1\ntap-name StudentType\nwait-seconds 1\ntap-name Continue\nwait-seconds 1\ntap-name SignUpUserName\ntype Sam Student\ntap-name SignUpEmail\ntype sam@school.example\ntap-name SignUpPassword\ntype secret123\nwait-seconds 0.5\ntap-name SignUpButton\nwait-seconds 4\nscreenshot %s/settings-student-arabic.png\nquit\n' "$out" "$out" > "$s"
+sed "s#OUT#$out#g" > "$s" <<'SCRIPT'
+wait-seconds 3
+tap-text United Arab Emirates
+wait-seconds 1
+drag 270 700 270 300 20
+wait-seconds 1
+tap-text Arabic
+wait-seconds 1
+tap-text Let's go
+wait-seconds 6
+tap-name SettingsTab
+wait-seconds 1
+screenshot OUT/account-signin-arabic.png
+tap-text إنشاء حساب
+wait-seconds 1
+tap-name StudentType
+wait-seconds 1
+tap-name Continue
+wait-seconds 1
+tap-name SignUpUserName
+type Sam Student
+tap-name SignUpEmail
+type sam@school.example
+tap-name SignUpPassword
+type secret123
+wait-seconds 0.5
+tap-name SignUpButton
+wait-seconds 4
+screenshot OUT/settings-menu-arabic.png
+tap-name UserRow
+wait-seconds 1
+tap-name EditProfile
+wait-seconds 1
+tap-name ProfilePhone
+type 0700 123
+wait-seconds 0.5
+screenshot OUT/settings-profile-arabic.png
+quit
+SCRIPT
 rm -rf /tmp/shots-acc-ar; run /tmp/shots-acc-ar --script "$s"
 ls -la "$out"
