@@ -29,7 +29,8 @@ public class settingsViewController : Component
 
     public settingsUIEnum currentEnum = settingsUIEnum.SETTINGSMAIN;
 
-    protected override void Awake() => mainSettings.setConfigLoadedStatus(true);
+    // Start, not Awake: the scene wires the shared settings record in after the component is added.
+    protected override void Start() => mainSettings.setConfigLoadedStatus(true);
 
     public void setSettingsViewActive()
     {

@@ -3,6 +3,7 @@ using Lumora.Engine.Ui;
 using Lumora.iOSUI;
 using Lumora.Tests.Shell.Support;
 using Lumora2;
+using Lumora2.scenes;
 
 namespace Lumora.Tests.Shell;
 
@@ -162,6 +163,18 @@ public sealed class accountScreensTests : shellTestBase
         Assert.EndsWith("/privacy", opened[0]);
         rig.app.InFrame(settingsScreen.clearAssetBundleCache);
         Assert.Equal(settingsViewController.CacheClearedText, Find<iOS_InforToast>().InformationText!.text);
+    }
+
+    [Fact]
+    public void Choosing_another_country_and_language_goes_back_through_the_boot_to_the_selection()
+    {
+        OpenMain();
+        SignUp(userUI.StudentType, "Sam Student", "sam4@school.example", "secret123");
+        rig.app.InFrame(settingsScreen.changeLocalization);
+        Assert.True(rig.settings.LanguageChangeFlag);
+        Assert.True(host.RunUntil(() => world.scenes.activeScene.name == bootScene.Name, 600));
+        Assert.True(host.RunUntil(() => world.scenes.activeScene.AllObjects(includeInactive: false)
+            .Any(g => g.GetComponent<localizationListViewController>() is not null), 60 * 60));
     }
 
     [Fact]
