@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Engine.Ui;
 
 namespace Lumora2;
 
@@ -13,7 +14,8 @@ public class settingsSwitcher : Component
 
     private bool tabletDevice => mainSettings.device == deviceType.TABLET;
 
-    protected override void Awake()
+    // Start, not Awake: the scene wires the shared settings record in after the component is added.
+    protected override void Start()
     {
         if (mainSettings.device != deviceType.IPHONEX) return;
         foreach (var back in new[] { phone?.backButton, tablet?.backButton })
@@ -22,6 +24,9 @@ public class settingsSwitcher : Component
             // The button hangs from its top edge (pivot at the top): that edge moves down and the button grows.
             back.sizeDelta = back.sizeDelta with { Y = back.sizeDelta.Y + NotchShift };
             back.anchoredPosition = back.anchoredPosition with { Y = back.anchoredPosition.Y - NotchShift };
+            // The arrow keeps its place in the title bar: the button's middle went down by the shift and half the growth.
+            foreach (var part in back.children.OfType<RectTransform>())
+                part.anchoredPosition = part.anchoredPosition with { Y = part.anchoredPosition.Y + NotchShift * 1.5f };
         }
     }
 

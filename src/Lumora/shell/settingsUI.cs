@@ -153,8 +153,17 @@ public class settingsUI : Component, ITemplateLocalize, IAccountViews
                 uiMirror.mirror(part);
                 if (part.gameObject.GetComponent<Text>() is { horizontalAlignment: HorizontalAlignment.Left or HorizontalAlignment.Right } value)
                     value.horizontalAlignment = value.horizontalAlignment == HorizontalAlignment.Left ? HorizontalAlignment.Right : HorizontalAlignment.Left;
-                if (part.gameObject.GetComponent<VectorIcon>() is { icon: IconName.ChevronRight or IconName.ChevronLeft } arrow)
-                    arrow.icon = arrow.icon == IconName.ChevronRight ? IconName.ChevronLeft : IconName.ChevronRight;
+                turnArrow(part.gameObject);
             }
+        // The title bar's back button moves to the reading start and points back that way.
+        if (backButton is null) return;
+        uiMirror.mirror(backButton);
+        foreach (var icon in backButton.children) turnArrow(icon.gameObject);
+    }
+
+    private static void turnArrow(GameObject part)
+    {
+        if (part.GetComponent<VectorIcon>() is { icon: IconName.ChevronRight or IconName.ChevronLeft } arrow)
+            arrow.icon = arrow.icon == IconName.ChevronRight ? IconName.ChevronLeft : IconName.ChevronRight;
     }
 }

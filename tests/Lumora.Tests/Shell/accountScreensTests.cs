@@ -165,6 +165,19 @@ public sealed class accountScreensTests : shellTestBase
         Assert.Equal(settingsViewController.CacheClearedText, Find<iOS_InforToast>().InformationText!.text);
     }
 
+    [Theory]
+    [InlineData(deviceType.PHONE, 0f)]
+    [InlineData(deviceType.IPHONEX, settingsSwitcher.NotchShift)]
+    public void On_a_phone_with_a_notch_the_back_button_hangs_lower_by_the_notch(deviceType device, float shift)
+    {
+        rig.settings.device = device;
+        OpenMain();
+        var back = menu.backButton!;
+        Assert.Equal(36 + shift, back.sizeDelta.Y, 3);
+        // The arrow stays where it was in the title bar.
+        Assert.Equal(1.5f * shift, back.children.OfType<RectTransform>().Single().anchoredPosition.Y, 3);
+    }
+
     [Fact]
     public void Choosing_another_country_and_language_goes_back_through_the_boot_to_the_selection()
     {

@@ -54,6 +54,8 @@ public static class settingsPageLook
         ui.screenTitle = ScreenParts.Label(titleGo, "Settings", 17, Palette.Text, bold: true);
         ui.texts.Add(new textSlot(ui.screenTitle, 0, textKind.title, 1));
         var back = formParts.CornerIcon(world, bar.transform, "Back", IconName.ChevronLeft, right: false, top + 10);
+        // Only the arrow shows: on a phone with a notch the button's touch area grows below the bar.
+        back.GetComponent<Image>()!.color = Color.Clear;
         back.onClick.AddListener(controller.goBack);
         ui.backButton = back.rectTransform;
         uiKitParts.Hairline(world, "Divider", bar.transform).transform.SetAsLastSibling();
