@@ -81,15 +81,5 @@ public static class BootArt
         canvas.DrawPath(path, paint);
     }
 
-    private static Texture2D Draw(int size, Action<SKCanvas, float> paint)
-    {
-        var info = new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            paint(canvas, size);
-        }
-        return new Texture2D(size, size, bitmap.Bytes) { name = "boot art" };
-    }
+    private static Texture2D Draw(int size, Action<SKCanvas, float> paint) => artCanvas.Draw(size, "boot art", paint);
 }

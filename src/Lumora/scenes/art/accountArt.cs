@@ -112,15 +112,5 @@ public static class accountArt
     private static SKPaint Stroke(SKColor colour, float width) =>
         new() { IsAntialias = true, Color = colour, Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
 
-    private static Texture2D Draw(int size, Action<SKCanvas, float> paint)
-    {
-        var info = new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            paint(canvas, size);
-        }
-        return new Texture2D(size, size, bitmap.Bytes) { name = "account art" };
-    }
+    private static Texture2D Draw(int size, Action<SKCanvas, float> paint) => artCanvas.Draw(size, "account art", paint);
 }
