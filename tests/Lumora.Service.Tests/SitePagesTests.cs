@@ -66,10 +66,13 @@ public sealed class SitePagesTests
             Assert.Contains("<p>Second &quot;quoted&quot;</p>", html);
             Assert.DoesNotContain("<script", html);
             Assert.DoesNotContain("<b>", html);
-            // The configured paragraphs stand alone, not after the built-in ones.
-            Assert.Equal(2, html.Split("<p>").Length - 1 - (path == "/contact" ? 1 : 0));
+            // The configured paragraphs stand alone, not after the built-in ones (answers and the contact line aside).
+            var paragraphs = Count(html, "<p>") - Count(html, "</h2><p>") - (path == "/contact" ? 1 : 0);
+            Assert.Equal(2, paragraphs);
         }
     }
+
+    private static int Count(string html, string part) => html.Split(part).Length - 1;
 
     [Fact]
     public async Task The_faq_shows_its_questions_with_their_answers_and_takes_configured_ones_encoded()
@@ -87,17 +90,17 @@ public sealed class SitePagesTests
         using (builtInResponse)
         using (configuredResponse)
         {
-            Assert.InRange(builtInHtml.Split("<h2>").Length - 1, 4, 5);
+            Assert.InRange(Count(builtInHtml, "<h2>"), 4, 5);
             Assert.Contains("<h2>I forgot my password. What now?</h2>", builtInHtml);
             Assert.Contains("<h2>Is &lt;i&gt;this&lt;/i&gt; free?</h2><p>Ask &lt;script&gt;x&lt;/script&gt; us.</p>", configuredHtml);
-            Assert.Single(configuredHtml.Split("<h2>").Skip(1));
+            Assert.Equal(1, Count(configuredHtml, "<h2>"));
         }
     }
 
     public static TheoryData<string?, string> ContactAddresses => new()
     {
-        { null, "ask your school's administrator" },
-        { "", "ask your school's administrator" },
+        { null, "administrator, who runs this Lumora service" },
+        { "", "administrator, who runs this Lumora service" },
         { "help@school.example", "<a href=\"mailto:help@school.example\">help@school.example</a>" },
         { "a\"onclick=\"x@school.example", "<a href=\"mailto:a&quot;onclick=&quot;x@school.example\">" },
     };
