@@ -34,6 +34,7 @@ internal static class ServicePipeline
         app.MapAttachablesApi();
         app.MapAccountsApi();
         app.MapPasswordResetPage();
+        app.MapSitePagesApi();
         return app;
     }
 }

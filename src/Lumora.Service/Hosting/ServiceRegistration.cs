@@ -1,6 +1,7 @@
 using Lumora.Service.Accounts;
 using Lumora.Service.Health;
 using Lumora.Service.Import;
+using Lumora.Service.SitePages;
 using Lumora.Service.Status;
 using Lumora.Service.Storage;
 using Lumora.Service.Storage.Sqlite;
@@ -31,6 +32,7 @@ internal static class ServiceRegistration
         services.AddOptions<serverStatusDataClass>()
             .BindConfiguration(serverStatusDataClass.Section)
             .ValidateOnStart();
+        services.AddOptions<SitePagesOptions>().BindConfiguration(SitePagesOptions.Section);
         services.AddOptions<RequestLogOptions>()
             .BindConfiguration(RequestLogOptions.Section)
             .Validate(log => log.SlowRequestMilliseconds >= 0, "RequestLog:SlowRequestMilliseconds must not be negative.")
