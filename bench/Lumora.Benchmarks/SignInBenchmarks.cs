@@ -1,6 +1,7 @@
 using System.Net.Http.Json;
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
+using Perfolizer.Mathematics.OutlierDetection;
 using Lumora.Service;
 using Microsoft.AspNetCore.Identity;
 using Microsoft.Extensions.Logging;
@@ -13,6 +14,8 @@ namespace Lumora.Benchmarks;
 /// signing in at once (each its own account). The password hash dominates a sign-in; its PBKDF2
 /// iteration count is printed at setup. The abuse limits are raised out of the way.
 /// </summary>
+// Every sample counts: a slow request under load is part of what is measured.
+[Outliers(OutlierMode.DontRemove)]
 public class SignInBenchmarks
 {
     private const int Clients = 32;

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Perfolizer.Mathematics.OutlierDetection;
 using Lumora.Service;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Console;
@@ -9,6 +10,8 @@ namespace Lumora.Benchmarks;
 /// Bursts of 32 concurrent status requests on loopback: the service at its default log levels (the
 /// baseline: successes are not logged) against one that writes a line per request into its log file.
 /// </summary>
+// Every sample counts: a slow request under load is part of what is measured.
+[Outliers(OutlierMode.DontRemove)]
 public class StatusRouteBenchmarks
 {
     private const int Burst = 32;

@@ -4,6 +4,7 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using Lumora.Engine;
+using Perfolizer.Mathematics.OutlierDetection;
 
 /// <summary>
 /// The viewer's frame in the headless host on a slide with <see cref="TwentyLabelSlide.LabelCount"/> labels (panels placed on screen, turned to
@@ -11,6 +12,8 @@ using Lumora.Engine;
 /// off. One invocation is one frame, so the percentiles are those of single frames.
 /// </summary>
 [Config(typeof(FramePercentiles))]
+// The percentiles count every frame: a slow one is what they are for.
+[Outliers(OutlierMode.DontRemove)]
 [SimpleJob(warmupCount: 20, iterationCount: 400, invocationCount: 1)]
 [MemoryDiagnoser]
 public class ViewerBenchmarks
