@@ -87,6 +87,8 @@ internal sealed class DesktopRun
     /// </summary>
     private async void BootWhenServiceIsUp(Task<RunningService>? starting)
     {
+        // The keyring probe (up to two seconds) overlaps the service's start rather than following it.
+        var choosingStore = CredentialStores.ChooseAsync(_settings.credentialStore, _settings.dataFolder);
         string domainUrl, siteUrl;
         if (starting is null)
         {
@@ -112,7 +114,7 @@ internal sealed class DesktopRun
         }
         appEVars.Configure(domainUrl, siteUrl);
         Log.Info($"data folder: {_settings.dataFolder}; service: {domainUrl}");
-        credentialStores.use(await CredentialStores.ChooseAsync(_settings.credentialStore, _settings.dataFolder));
+        credentialStores.use(await choosingStore);
         world.scenes.LoadScene(startScene);
         if (_script is not null) world.AddSystem(_script);
     }
