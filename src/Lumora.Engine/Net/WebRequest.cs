@@ -91,7 +91,7 @@ public sealed class WebRequest : IDisposable
             ? new CancellationTokenSource(TimeSpan.FromSeconds(timeout), clock)
             : new CancellationTokenSource();
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeoutSource.Token, _abort.Token);
-        using var inFlight = (clock as ManualClock)?.MarkOutsideWork();
+        using var inFlight = OutsideWork.Mark(clock);
         var token = linked.Token;
         try
         {

@@ -9,7 +9,10 @@ public static class OutsideWork
 {
     public static async Task<T> Run<T>(Func<T> work, CancellationToken cancellationToken = default)
     {
-        using var inFlight = (World.current?.clock as ManualClock)?.MarkOutsideWork();
+        using var inFlight = Mark(World.current?.clock);
         return await Task.Run(work, cancellationToken);
     }
+
+    /// <summary>Marks outside work in flight on the clock until disposed; nothing on a clock that is not stepped.</summary>
+    public static IDisposable? Mark(TimeProvider? clock) => (clock as ManualClock)?.MarkOutsideWork();
 }
