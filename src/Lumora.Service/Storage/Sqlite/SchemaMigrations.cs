@@ -51,6 +51,18 @@ internal static class SchemaMigrations
             account_id INTEGER NOT NULL REFERENCES accounts (id) ON DELETE CASCADE,
             expires_at INTEGER NOT NULL) WITHOUT ROWID;
         """,
+        """
+        CREATE TABLE follows (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            teacher_id INTEGER NOT NULL REFERENCES accounts (id) ON DELETE CASCADE,
+            student_id INTEGER NOT NULL REFERENCES accounts (id) ON DELETE CASCADE,
+            requested_by INTEGER NOT NULL REFERENCES accounts (id) ON DELETE CASCADE,
+            accepted INTEGER NOT NULL DEFAULT 0,
+            created_at INTEGER NOT NULL,
+            accepted_at INTEGER,
+            UNIQUE (teacher_id, student_id));
+        CREATE INDEX follows_by_student ON follows (student_id, accepted);
+        """,
     ];
 
     public static int LatestVersion => Steps.Length;
