@@ -1,6 +1,7 @@
 using Lumora.Service.Accounts;
 using Lumora.Service.Health;
 using Lumora.Service.Import;
+using Lumora.Service.Lessons;
 using Lumora.Service.SitePages;
 using Lumora.Service.Status;
 using Lumora.Service.Storage;
@@ -12,7 +13,7 @@ namespace Lumora.Service.Hosting;
 /// <summary>Everything the service registers, in one place.</summary>
 internal static class ServiceRegistration
 {
-    /// <summary>Room for the lesson uploads to come (a five-minute recording at 22 kHz is about 13 MB).</summary>
+    /// <summary>The largest body any route takes; the lesson upload holds its own to a little less (302 s at 48 kHz).</summary>
     public const long MaxRequestBodyBytes = 32L * 1024 * 1024;
 
     public static WebApplicationBuilder AddLumoraService(this WebApplicationBuilder builder, ServiceDataFolder dataFolder, ServiceOptions options)
@@ -26,6 +27,7 @@ internal static class ServiceRegistration
         services.AddSingleton<ContentImporter>();
         services.AddSingleton<StorePreparation>();
         services.AddLumoraAccounts(dataFolder, options.TimeProvider ?? TimeProvider.System);
+        services.AddLumoraLessons(dataFolder);
         if (options.SeedWhenEmpty)
             services.AddSingleton(SeedRepository.Resolve(builder.Configuration));
 
