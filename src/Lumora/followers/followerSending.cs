@@ -3,7 +3,7 @@ using Lumora.Engine;
 namespace Lumora2;
 
 /// <summary>How both sides send: every request with the loading screen; GETs are escaped by the request layer.</summary>
-public static class followerRequests
+public static class followerSending
 {
     public static Task<string> get(string url) => InternetfetchData.fetchDataFromServer(url, true);
 
