@@ -109,4 +109,28 @@ screenshot OUT/settings-profile-arabic.png
 quit
 SCRIPT
 rm -rf /tmp/shots-acc-ar; run /tmp/shots-acc-ar --script "$s"
+# Teachers and students: two teachers and two students, each with their own data folder, against one service.
+port=$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
+svcdata=$(mktemp -d)
+dotnet run --project "$clone/src/Lumora.Service" -- --urls "http://127.0.0.1:$port" --data-dir "$svcdata" >/dev/null 2>&1 &
+svc=$!
+for _ in $(seq 90); do curl -sf "http://127.0.0.1:$port/health" >/dev/null && break; sleep 1; done
+person() { run "/tmp/shots-fol-$1" --service-url "http://127.0.0.1:$port" --script "$s"; }
+arabic() { printf 'wait-seconds 3\ntap-text United Arab Emirates\nwait-seconds 1\ndrag 270 700 270 300 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\n'; }
+signup() { printf "wait-seconds 3\ntap-text Let's go\nwait-seconds 6\ntap-name SettingsTab\nwait-seconds 1\ntap-name GoToSignUp\nwait-seconds 1\ntap-name %sType\nwait-seconds 1\ntap-name Continue\nwait-seconds 1\ntap-name SignUpUserName\ntype %s\ntap-name SignUpEmail\ntype %s\ntap-name SignUpPassword\ntype secret123\ntap-name SignUpButton\nwait-seconds 4\n" "$@"; }
+again() { printf 'wait-seconds 8\ntap-name SettingsTab\nwait-seconds 1\n'; }
+ask() { printf 'tap-name %s\nwait-seconds 2\ntap-name %s\nwait-seconds 1\ntap-name Input\ntype %s\nwait-seconds 0.5\ntap-name OK\nwait-seconds 2\n' "$@"; }
+rm -rf /tmp/shots-fol-*
+{ signup Teacher "Ada Teacher" ada@school.example; echo quit; } > "$s"; person ada
+{ signup Student "Sam Student" sam@school.example; ask TeachersRow AddTeacher ada@school.example; echo "screenshot $out/followers-request-sent.png"; echo quit; } > "$s"; person sam
+{ signup Student "Lea Student" lea@school.example; ask TeachersRow AddTeacher ada@school.example; echo quit; } > "$s"; person lea
+{ again; printf 'tap-name StudentsRow\nwait-seconds 2\nscreenshot %s/followers-students-pending.png\ntap-text sam@school.example\nwait-seconds 1\nscreenshot %s/followers-accept-sheet.png\ntap-name OptionTwo\nwait-seconds 2\ntap-name Back\nwait-seconds 1\ntap-name StudentsRow\nwait-seconds 2\nscreenshot %s/followers-students.png\nquit\n' "$out" "$out" "$out"; } > "$s"; person ada
+{ signup Teacher "Bo Teacher" bo@school.example; ask StudentsRow AddStudent sam@school.example; echo quit; } > "$s"; person bo
+{ again; printf 'tap-name TeachersRow\nwait-seconds 2\nscreenshot %s/followers-teachers.png\ntap-text ada@school.example\nwait-seconds 1\ntap-name OptionOne\nwait-seconds 2\nscreenshot %s/followers-teachers-removed.png\nquit\n' "$out" "$out"; } > "$s"; person sam
+# A student in Arabic: one invitation waiting, one teacher accepted.
+{ arabic; signup Student "Mona Student" mona@school.example | sed 1d; ask TeachersRow AddTeacher ada@school.example; echo quit; } > "$s"; person mona
+{ again; printf 'tap-name StudentsRow\nwait-seconds 2\ntap-text mona@school.example\nwait-seconds 1\ntap-name OptionTwo\nwait-seconds 2\nquit\n'; } > "$s"; person ada
+{ again; ask StudentsRow AddStudent mona@school.example; echo quit; } > "$s"; person bo
+{ again; printf 'tap-name TeachersRow\nwait-seconds 2\nscreenshot %s/followers-teachers-arabic.png\nquit\n' "$out"; } > "$s"; person mona
+kill "$svc"; wait "$svc" 2>/dev/null || true; rm -rf "$svcdata"
 ls -la "$out"

@@ -1,4 +1,5 @@
 using Lumora.Service.Accounts;
+using Lumora.Service.Follows;
 using Lumora.Service.Health;
 using Lumora.Service.Import;
 using Lumora.Service.Lessons;
@@ -27,6 +28,7 @@ internal static class ServiceRegistration
         services.AddSingleton<ContentImporter>();
         services.AddSingleton<StorePreparation>();
         services.AddLumoraAccounts(dataFolder, options.TimeProvider ?? TimeProvider.System);
+        services.AddLumoraFollows(dataFolder);
         services.AddLumoraLessons(dataFolder);
         if (options.SeedWhenEmpty)
             services.AddSingleton(SeedRepository.Resolve(builder.Configuration));

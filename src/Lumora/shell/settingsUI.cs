@@ -24,6 +24,11 @@ public class settingsUI : Component, ITemplateLocalize, IAccountViews
     public GameObject? studentsEntry;
     public GameObject? lessonsEntry;
     public GameObject? lessonPlayBar;
+    /// <summary>Where the rows of the teachers and the students views go, and what each shows when its flag says there is no list.</summary>
+    public RectTransform? teachersList;
+    public RectTransform? studentsList;
+    public GameObject? noTeachersIndicator;
+    public GameObject? noStudentsIndicator;
     public RectTransform? backButton;
     public Text? screenTitle;
 
@@ -99,6 +104,12 @@ public class settingsUI : Component, ITemplateLocalize, IAccountViews
         foreach (var image in new[] { userPicture, userViewPicture })
             if (image is not null) image.sprite = picture;
     }
+
+    public RectTransform? followerListArea(followerListKind list) => list == followerListKind.teachers ? teachersList : studentsList;
+
+    public void setStateNoTeachersIndicator(bool state) => noTeachersIndicator?.SetActive(state);
+
+    public void setStateNoStudentsIndicator(bool state) => noStudentsIndicator?.SetActive(state);
 
     public void activeStateChangePasswordButton(bool state)
     {

@@ -1,16 +1,21 @@
 using Lumora.Engine;
 using Lumora.Engine.Devices;
+using Lumora2.library;
 
 namespace Lumora2;
 
 /// <summary>
 /// The glue between the settings screen and the account panels: which of the two shows, the field
-/// checks that enable the account buttons, and the user views' contents.
+/// checks that enable the account buttons, the user views' contents, and the rows of the list views.
 /// </summary>
-public class settingsUIConnect : Component
+public class settingsUIConnect : Component, IFollowerViews
 {
     public settingsSwitcher? switcher;
     public userUI? accountPanels;
+    public elementTemplate<followersUIElement>? followerRow;
+    public languageData_SO language = new();
+    /// <summary>The rows of whichever list view was built last.</summary>
+    public List<GameObject> listElements = new();
 
     public settingsUI ui => need(switcher).getSettingsUI();
 
@@ -86,6 +91,38 @@ public class settingsUIConnect : Component
     public void showUserNameAndType(string name, string type) => ui.showUserNameAndType(name, type);
 
     public void populateProfile(string name, string contactNumber, string email) => ui.populateProfile(name, contactNumber, email);
+
+    public void makeStudentUIButtons(followerListKind list, IEnumerable<followerDataClass> followers, Action<followersUIElement> pendingAction,
+        Action<followersUIElement> normalAction)
+    {
+        deleteUIElements();
+        var area = need(ui.followerListArea(list));
+        foreach (var follower in followers)
+        {
+            var row = need(followerRow).Instantiate(area, language);
+            row.fillData(follower.status, follower, follower.status ? normalAction : pendingAction);
+            listElements.Add(row.gameObject);
+        }
+    }
+
+    public void removeUIElement(followersUIElement row)
+    {
+        listElements.Remove(row.gameObject);
+        if (row.isAlive) Destroy(row.gameObject);
+    }
+
+    public void deleteUIElements()
+    {
+        foreach (var element in listElements)
+            if (!element.isDestroyed) Destroy(element);
+        listElements.Clear();
+    }
+
+    public void setStateNoFollowersIndicator(followerListKind list, bool show)
+    {
+        if (list == followerListKind.teachers) ui.setStateNoTeachersIndicator(show);
+        else ui.setStateNoStudentsIndicator(show);
+    }
 
     private static T need<T>(T? reference) where T : class =>
         reference ?? throw new InvalidOperationException($"The settings screen has no {typeof(T).Name}.");

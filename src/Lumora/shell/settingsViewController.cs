@@ -71,6 +71,19 @@ public class settingsViewController : Component
         show(settingsUIEnum.CHANGEPASSWORD);
     }
 
+    /// <summary>The entry also opens the teachers view's controller, which fetches the lists.</summary>
+    public void gotoTeachers()
+    {
+        feedback();
+        show(settingsUIEnum.TEACHERS);
+    }
+
+    public void gotoStudents()
+    {
+        feedback();
+        show(settingsUIEnum.STUDENTS);
+    }
+
     public void goBack()
     {
         userController?.showUserNameAndType();

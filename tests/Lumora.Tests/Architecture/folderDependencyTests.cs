@@ -21,6 +21,7 @@ public sealed class folderDependencyTests
         "localization",
         "uikit",
         "accounts",
+        "followers",
         "library",
         "assets",
         "ar",

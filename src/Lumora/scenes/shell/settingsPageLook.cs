@@ -18,7 +18,7 @@ public static class settingsPageLook
     private const float TabletColumn = 560;
 
     public static settingsUI Build(World world, Transform parent, settings_SO settings, bool tablet, settingsViewController controller,
-        userViewController users, settingsUIConnect connect)
+        userViewController users, settingsUIConnect connect, followerControllers followers)
     {
         var root = UiFactory.CreateStretched(world, tablet ? "SettingsTablet" : "SettingsPhone", parent);
         ScreenParts.Fill(root, Palette.Page);
@@ -36,10 +36,12 @@ public static class settingsPageLook
         if (tablet) ScreenParts.Rect(content.gameObject).Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(TabletColumn, 0));
 
         ui.mainSettingsGroup = content.gameObject;
-        ui.menuButtonGroup = Menu(world, content, ui, controller);
+        ui.menuButtonGroup = Menu(world, content, ui, controller, followers);
         ui.userGroup = UserView(world, content, ui, controller, users);
         ui.profileEditGroup = ProfileView(world, content, ui, users);
         ui.changePasswordGroup = PasswordView(world, content, ui, users, connect);
+        ui.teachersGroup = followersViewLook.Build(world, content, ui, followerListKind.teachers, followers.teachers.AddTeacher);
+        ui.studentsGroup = followersViewLook.Build(world, content, ui, followerListKind.students, followers.students.AddStudent);
         TitleBar(world, root.transform, ui, controller, top);
         ui.changeSettingsView(settingsUIEnum.SETTINGSMAIN);
         return ui;
@@ -63,7 +65,7 @@ public static class settingsPageLook
         line.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 1));
     }
 
-    private static GameObject Menu(World world, RectTransform content, settingsUI ui, settingsViewController controller)
+    private static GameObject Menu(World world, RectTransform content, settingsUI ui, settingsViewController controller, followerControllers followers)
     {
         var menu = Group(world, content, "Menu");
         var userCard = Card(world, menu, "UserCard");
@@ -81,6 +83,17 @@ public static class settingsPageLook
         ScreenParts.Rect(typeGo).Set(new Vector2(0, 0), new Vector2(1, 0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         ui.userTypeLabel = ScreenParts.Label(typeGo, "", 14, Palette.MutedText, align: HorizontalAlignment.Natural);
         Chevron(world, userRow);
+        // One of the two shows, by the user type; each sits alone in its card.
+        ui.teachersEntry = Entry(world, menu, ui, "Teachers", "My teachers", 10, () =>
+        {
+            controller.gotoTeachers();
+            followers.teachers.initiateacherViewController();
+        });
+        ui.studentsEntry = Entry(world, menu, ui, "Students", "My students", 9, () =>
+        {
+            controller.gotoStudents();
+            followers.students.initiateStudentsViewController();
+        });
 
         var preferences = Card(world, menu, "Preferences");
         ui.arModeSwitch = SwitchRow(world, preferences, ui, "ArMode", "Start in AR mode", textKind.button, 16, controller.toggleARMode);
@@ -165,7 +178,7 @@ public static class settingsPageLook
         return view;
     }
 
-    private static GameObject Group(World world, RectTransform content, string name)
+    internal static GameObject Group(World world, RectTransform content, string name)
     {
         var go = UiFactory.Create(world, name, content);
         uiKitParts.Column(go, new RectOffset(0, 0, 0, 0), 16);
@@ -187,6 +200,15 @@ public static class settingsPageLook
         card.GetComponent<VerticalLayoutGroup>()!.padding = new RectOffset(16, 16, 16, 16);
         card.GetComponent<VerticalLayoutGroup>()!.spacing = 8;
         return card.transform;
+    }
+
+    private static GameObject Entry(World world, GameObject menu, settingsUI ui, string name, string text, int labelIndex, Action tap)
+    {
+        var card = Card(world, menu, name + "Entry");
+        var row = Row(world, card, ui, name + "Row", RowHeight, tap);
+        RowLabel(world, row, ui, text, textKind.label, labelIndex);
+        Chevron(world, row);
+        return card;
     }
 
     private static GameObject Row(World world, GameObject card, settingsUI ui, string name, float height, Action? tap)
@@ -253,7 +275,7 @@ public static class settingsPageLook
         ui.texts.Add(new textSlot(label, 40, kind, index));
     }
 
-    private static void ViewTitle(World world, GameObject view, settingsUI ui, string text, textKind kind, int index)
+    internal static void ViewTitle(World world, GameObject view, settingsUI ui, string text, textKind kind, int index)
     {
         var label = uiKitParts.TextBlock(world, "ViewTitle", view.transform, text, 22, Palette.Text, bold: true);
         label.horizontalAlignment = HorizontalAlignment.Natural;

@@ -22,6 +22,7 @@ public static class shellScreen
         var connect = services.AddComponent<settingsUIConnect>();
         var switcher = services.AddComponent<settingsSwitcher>();
         var navigation = services.AddComponent<bottomBarNavigation>();
+        var followers = followerScreens.Build(world, services, users, hub, connect);
 
         // The library and the settings area share the space above the bar.
         var page = (RectTransform)library.lConnect!.ui!.transform;
@@ -29,8 +30,8 @@ public static class shellScreen
         var area = UiFactory.CreateStretched(world, "SettingsArea", root);
         ScreenParts.Rect(area).Stretch(0, bottomBarLook.Height + settings.footerMargin, 0, 0);
         switcher.mainSettings = settings;
-        switcher.phone = settingsPageLook.Build(world, area.transform, settings, tablet: false, settingsController, userController, connect);
-        switcher.tablet = settingsPageLook.Build(world, area.transform, settings, tablet: true, settingsController, userController, connect);
+        switcher.phone = settingsPageLook.Build(world, area.transform, settings, tablet: false, settingsController, userController, connect, followers);
+        switcher.tablet = settingsPageLook.Build(world, area.transform, settings, tablet: true, settingsController, userController, connect, followers);
         switcher.hideOtherVariant();
         switcher.getSettingsObject().SetActive(false);
         var bar = bottomBarLook.Build(world, root, settings);

@@ -1,0 +1,144 @@
+using Lumora.Service.Accounts;
+using Lumora.Service.Follows;
+using Microsoft.Data.Sqlite;
+
+namespace Lumora.Service.Storage.Sqlite;
+
+/// <summary>The follows table of the service's database; the schema comes with the content store's migrations.</summary>
+internal sealed class SqliteFollowStore(string databasePath) : IFollowStore
+{
+    private const string PersonColumns = "a.id, a.name, a.email, a.user_type, a.verified";
+
+    private readonly string connectionString = SqliteDatabase.ConnectionString(databasePath);
+
+    public async Task<AskOutcome> AskAsync(FollowPair pair, long requestedBy, long now, CancellationToken cancellationToken)
+    {
+        await using var connection = await SqliteDatabase.OpenAsync(connectionString, cancellationToken);
+        // Immediate: the two people asking each other at once must not both see no record.
+        await using var transaction = connection.BeginTransaction(deferred: false);
+        var existing = await ReadStateAsync(connection, transaction,
+            "SELECT id, accepted, requested_by FROM follows WHERE teacher_id = $teacher AND student_id = $student;",
+            cancellationToken, ("$teacher", pair.TeacherId), ("$student", pair.StudentId));
+        AskOutcome outcome;
+        if (existing is not { } record)
+        {
+            await ExecuteAsync(connection, transaction, """
+                INSERT INTO follows (teacher_id, student_id, requested_by, created_at) VALUES ($teacher, $student, $by, $now);
+                """, cancellationToken, ("$teacher", pair.TeacherId), ("$student", pair.StudentId), ("$by", requestedBy), ("$now", now));
+            outcome = AskOutcome.Asked;
+        }
+        else if (record.Accepted) outcome = AskOutcome.AlreadyLinked;
+        else if (record.RequestedBy == requestedBy) outcome = AskOutcome.AlreadyAsked;
+        else
+        {
+            await AcceptRecordAsync(connection, transaction, record.Id, now, cancellationToken);
+            outcome = AskOutcome.AcceptedTheirs;
+        }
+        await transaction.CommitAsync(cancellationToken);
+        return outcome;
+    }
+
+    public async Task<AcceptOutcome> AcceptAsync(long id, long acceptor, FollowSide acceptorSide, long now, CancellationToken cancellationToken)
+    {
+        await using var connection = await SqliteDatabase.OpenAsync(connectionString, cancellationToken);
+        await using var transaction = connection.BeginTransaction(deferred: false);
+        var existing = await ReadStateAsync(connection, transaction,
+            $"SELECT id, accepted, requested_by FROM follows WHERE id = $id AND {ColumnOf(acceptorSide)} = $acceptor;",
+            cancellationToken, ("$id", id), ("$acceptor", acceptor));
+        var outcome = existing switch
+        {
+            null => AcceptOutcome.NotFound,
+            { Accepted: true } => AcceptOutcome.AlreadyAccepted,
+            { RequestedBy: var by } when by == acceptor => AcceptOutcome.OwnRequest,
+            _ => AcceptOutcome.Accepted,
+        };
+        if (outcome == AcceptOutcome.Accepted) await AcceptRecordAsync(connection, transaction, id, now, cancellationToken);
+        await transaction.CommitAsync(cancellationToken);
+        return outcome;
+    }
+
+    public async Task<RemoveOutcome> RemoveAsync(FollowPair pair, long removedBy, CancellationToken cancellationToken)
+    {
+        await using var connection = await SqliteDatabase.OpenAsync(connectionString, cancellationToken);
+        var removed = await ReadStateAsync(connection, null,
+            "DELETE FROM follows WHERE teacher_id = $teacher AND student_id = $student RETURNING id, accepted, requested_by;",
+            cancellationToken, ("$teacher", pair.TeacherId), ("$student", pair.StudentId));
+        return removed switch
+        {
+            null => RemoveOutcome.NotFound,
+            { Accepted: true } => RemoveOutcome.Removed,
+            { RequestedBy: var by } when by == removedBy => RemoveOutcome.Withdrawn,
+            _ => RemoveOutcome.Declined,
+        };
+    }
+
+    public async Task<IReadOnlyList<PendingFollow>> PendingForAsync(long account, FollowSide side, CancellationToken cancellationToken)
+    {
+        var (mine, theirs) = (ColumnOf(side), ColumnOf(side.Other()));
+        await using var connection = await SqliteDatabase.OpenAsync(connectionString, cancellationToken);
+        await using var command = Command(connection, null, $"""
+            SELECT f.id, {PersonColumns} FROM follows f JOIN accounts a ON a.id = f.{theirs}
+            WHERE f.{mine} = $account AND f.accepted = 0 AND f.requested_by = f.{theirs}
+            ORDER BY f.id;
+            """, ("$account", account));
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        var pending = new List<PendingFollow>();
+        while (await reader.ReadAsync(cancellationToken))
+            pending.Add(new PendingFollow(reader.GetInt64(0), PersonAt(reader, 1)));
+        return pending;
+    }
+
+    public async Task<IReadOnlyList<FollowPerson>> LinkedWithAsync(long account, FollowSide side, CancellationToken cancellationToken)
+    {
+        var (mine, theirs) = (ColumnOf(side), ColumnOf(side.Other()));
+        await using var connection = await SqliteDatabase.OpenAsync(connectionString, cancellationToken);
+        await using var command = Command(connection, null, $"""
+            SELECT {PersonColumns} FROM follows f JOIN accounts a ON a.id = f.{theirs}
+            WHERE f.{mine} = $account AND f.accepted = 1
+            ORDER BY a.email COLLATE NOCASE, a.id;
+            """, ("$account", account));
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        var people = new List<FollowPerson>();
+        while (await reader.ReadAsync(cancellationToken))
+            people.Add(PersonAt(reader, 0));
+        return people;
+    }
+
+    private static string ColumnOf(FollowSide side) => side == FollowSide.Teacher ? "teacher_id" : "student_id";
+
+    private static FollowPerson PersonAt(SqliteDataReader reader, int first) => new(
+        reader.GetInt64(first), reader.GetString(first + 1), reader.GetString(first + 2), (UserType)reader.GetInt32(first + 3),
+        reader.GetBoolean(first + 4));
+
+    private readonly record struct RecordState(long Id, bool Accepted, long RequestedBy);
+
+    private static async Task<RecordState?> ReadStateAsync(SqliteConnection connection, SqliteTransaction? transaction, string sql,
+        CancellationToken cancellationToken, params (string Name, object Value)[] parameters)
+    {
+        await using var command = Command(connection, transaction, sql, parameters);
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        if (!await reader.ReadAsync(cancellationToken)) return null;
+        return new RecordState(reader.GetInt64(0), reader.GetBoolean(1), reader.GetInt64(2));
+    }
+
+    private static Task AcceptRecordAsync(SqliteConnection connection, SqliteTransaction transaction, long id, long now, CancellationToken cancellationToken) =>
+        ExecuteAsync(connection, transaction, "UPDATE follows SET accepted = 1, accepted_at = $now WHERE id = $id;", cancellationToken,
+            ("$id", id), ("$now", now));
+
+    private static async Task ExecuteAsync(SqliteConnection connection, SqliteTransaction? transaction, string sql, CancellationToken cancellationToken,
+        params (string Name, object Value)[] parameters)
+    {
+        await using var command = Command(connection, transaction, sql, parameters);
+        await command.ExecuteNonQueryAsync(cancellationToken);
+    }
+
+    private static SqliteCommand Command(SqliteConnection connection, SqliteTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+            command.Parameters.AddWithValue(name, value);
+        return command;
+    }
+}

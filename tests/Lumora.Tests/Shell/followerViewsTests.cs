@@ -1,0 +1,202 @@
+using Lumora.Engine.Ui;
+using Lumora.iOSUI;
+using Lumora.Tests.Followers.Support;
+using Lumora.Tests.Shell.Support;
+using Lumora2;
+
+namespace Lumora.Tests.Shell;
+
+/// <summary>The teachers and students views of the settings screen, driven by taps, with the other people acting on the service.</summary>
+public sealed class followerViewsTests : shellTestBase
+{
+    private const string Password = "secret123";
+
+    private followPeople People() => new(service.service.BaseUrl);
+
+    private IOS_ModalWindowA sheet => Find<IOS_ModalWindowA>();
+    private iOS_ModalWindowD notice => Find<iOS_ModalWindowD>();
+    private iOS_ModalWindowE input => Find<iOS_UIModalWindowMain>().ModalWindowE!.current;
+    private teachersViewController teachersView => Find<teachersViewController>();
+    private studentsViewController studentsView => Find<studentsViewController>();
+
+    private Button MenuButton(string name) =>
+        menu.gameObject.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.gameObject.name == name);
+
+    private List<followersUIElement> Rows() =>
+        Find<settingsUIConnect>().listElements.Select(row => row.GetComponent<followersUIElement>()!).ToList();
+
+    private static (string email, bool accepted) Shown(followersUIElement row) =>
+        (row.nameText!.text, row.AcceptedIcon!.activeSelf && !row.notAcceptedIcon!.activeSelf);
+
+    private void Wait(followersViewController view) => Assert.True(host.RunUntil(() => view.running.IsCompleted, 60 * 60));
+
+    private void OpenTeachers()
+    {
+        Tap(MenuButton("TeachersRow"));
+        Wait(teachersView);
+        host.Step(2);
+    }
+
+    private void OpenStudents()
+    {
+        Tap(MenuButton("StudentsRow"));
+        Wait(studentsView);
+        host.Step(2);
+    }
+
+    private followAccount Me() => new(user.requestUserDetail().id, user.requestUserDetail().email, user.requestMyToken());
+
+    private void Choose(Button option, followersViewController view)
+    {
+        Tap(option);
+        Wait(view);
+        host.Step(2);
+    }
+
+    [Fact]
+    public async Task A_student_sees_two_invitations_first_then_the_accepted_teacher_and_only_the_teachers_entry()
+    {
+        using var people = People();
+        OpenMain();
+        SignUp(userUI.StudentType, "Sam Student", "sam@school.example", Password);
+        Assert.True(menu.teachersEntry!.activeSelf);
+        Assert.False(menu.studentsEntry!.activeSelf);
+
+        var (accepted, first, second) = (await people.New("teacher"), await people.New("teacher"), await people.New("teacher"));
+        await people.Ask(Me(), "teachers", accepted.email);
+        await people.AcceptAll(accepted, "students");
+        await people.Ask(first, "students", "sam@school.example");
+        await people.Ask(second, "students", "sam@school.example");
+
+        OpenTeachers();
+        Assert.True(menu.teachersGroup!.activeSelf);
+        Assert.Equal([(first.email, false), (second.email, false), (accepted.email, true)], Rows().Select(Shown));
+        Assert.All(Rows(), row => Assert.Same(menu.teachersList, row.transform.parent));
+        Assert.False(menu.noTeachersIndicator!.activeSelf);
+    }
+
+    [Fact]
+    public async Task Accepting_marks_the_row_which_offers_the_pending_choices_again_until_the_view_is_opened_again()
+    {
+        using var people = People();
+        OpenMain();
+        SignUp(userUI.StudentType, "Sam Student", "sam@school.example", Password);
+        var teacher = await people.New("teacher");
+        await people.Ask(teacher, "students", "sam@school.example");
+        OpenTeachers();
+
+        var row = Assert.Single(Rows());
+        Tap(row.clicker!);
+        host.Step(20);
+        Assert.True(sheet.isOpen);
+        Assert.Equal((localizedText.current(textKind.message, 48), localizedText.current(textKind.message, 49)), (sheet.TextOne!.text, sheet.TextTwo!.text));
+        Assert.False(sheet.DeleteButton!.gameObject.activeSelf);
+        Choose(sheet.OptionTwo!, teachersView);
+        Assert.Equal((teacher.email, true), Shown(row));
+
+        Tap(row.clicker!);
+        host.Step(20);
+        Assert.True(sheet.OptionTwo!.gameObject.activeSelf);
+        Assert.Equal(localizedText.current(textKind.message, 49), sheet.TextTwo!.text);
+        Tap(sheet.CancelButton!);
+        host.Step(20);
+
+        OpenTeachers();
+        row = Assert.Single(Rows());
+        Tap(row.clicker!);
+        host.Step(20);
+        Assert.Equal(localizedText.current(textKind.message, 54), sheet.TextOne!.text);
+        Assert.False(sheet.OptionTwo!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public async Task Declining_a_request_and_removing_a_student_take_the_row_off_at_once_and_off_the_service()
+    {
+        using var people = People();
+        OpenMain();
+        SignUp(userUI.TeacherType, "Ada Teacher", "ada@school.example", Password);
+        Assert.True(menu.studentsEntry!.activeSelf);
+        Assert.False(menu.teachersEntry!.activeSelf);
+        var (declined, kept) = (await people.New("student"), await people.New("student"));
+        await people.Ask(declined, "teachers", "ada@school.example");
+        await people.Ask(Me(), "students", kept.email);
+        await people.AcceptAll(kept, "teachers");
+        OpenStudents();
+        Assert.Equal([(declined.email, false), (kept.email, true)], Rows().Select(Shown));
+
+        Tap(Rows()[0].clicker!);
+        host.Step(20);
+        Choose(sheet.OptionOne!, studentsView);
+        Assert.Equal([(kept.email, true)], Rows().Select(Shown));
+
+        Tap(Rows()[0].clicker!);
+        host.Step(20);
+        Assert.Equal(localizedText.current(textKind.message, 50), sheet.TextOne!.text);
+        Choose(sheet.OptionOne!, studentsView);
+        Assert.Empty(Rows());
+
+        OpenStudents();
+        Assert.Empty(Rows());
+        Assert.False(menu.noStudentsIndicator!.activeSelf);
+    }
+
+    [Fact]
+    public async Task An_accepted_list_the_service_refuses_shows_the_empty_indicator_even_with_pending_rows()
+    {
+        using var people = People();
+        OpenMain();
+        SignUp(userUI.StudentType, "Sam Student", "sam@school.example", Password);
+        var teacher = await people.New("teacher");
+        await people.Ask(teacher, "students", "sam@school.example");
+        // The accepted list asked on the teachers' side, which the service refuses to a student.
+        teachersView.tManager!.dataPath.urls[4].pathOrName = "/my/students/";
+
+        OpenTeachers();
+        Assert.Equal([(teacher.email, false)], Rows().Select(Shown));
+        Assert.True(menu.noTeachersIndicator!.activeSelf);
+        Assert.False(notice.isOpen);
+    }
+
+    [Fact]
+    public async Task The_add_window_sends_nothing_for_an_empty_email_answers_a_sent_request_with_the_fixed_text_and_a_refusal_with_its_reason()
+    {
+        using var people = People();
+        OpenMain();
+        SignUp(userUI.StudentType, "Sam Student", "sam@school.example", Password);
+        var teacher = await people.New("teacher");
+        OpenTeachers();
+
+        Tap(MenuButton("AddTeacher"));
+        host.Step(20);
+        Assert.Equal((localizedText.current(textKind.message, 52), localizedText.current(textKind.message, 53)), (input.Title!.text, input.Description!.text));
+        Tap(input.OkButton!);
+        Wait(teachersView);
+        host.Step(20);
+        Assert.False(notice.isOpen);
+
+        Tap(MenuButton("AddTeacher"));
+        host.Step(20);
+        Type(input.Input!, teacher.email);
+        Tap(input.OkButton!);
+        Wait(teachersView);
+        host.Step(20);
+        Assert.Equal((localizedText.current(textKind.title, 19), englishText.wrap(followerViewTexts.teachers.sentText)),
+            (notice.Title!.text, notice.Description!.text));
+        Assert.Empty(Rows());
+        await people.AcceptAll(teacher, "students");
+        Tap(notice.StateButton!);
+        host.Step(20);
+
+        Tap(MenuButton("AddTeacher"));
+        host.Step(20);
+        Type(input.Input!, "nobody@school.example");
+        Tap(input.OkButton!);
+        Wait(teachersView);
+        host.Step(20);
+        Assert.Equal((localizedText.current(textKind.title, 18), englishText.wrap("There is no Lumora account with this email address.")),
+            (notice.Title!.text, notice.Description!.text));
+
+        OpenTeachers();
+        Assert.Equal([(teacher.email, true)], Rows().Select(Shown));
+    }
+}
