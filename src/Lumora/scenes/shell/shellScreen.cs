@@ -44,6 +44,8 @@ public static class shellScreen
         userController.directoryDeleter = dataFolders.Deleter(services);
         userController.ui = panels;
         userController.views = switcher.getSettingsUI();
+        userController.signUpWipeSteps.Add(() => dataResetParts.flushLessons(world));
+        userController.accountWipeSteps.Add(() => { dataResetParts.flushLessons(world); return Task.CompletedTask; });
         connect.switcher = switcher;
         connect.accountPanels = panels;
         accountPanelsLook.Bind(panels, connect, userController);
