@@ -55,7 +55,8 @@ public static class uploadHelper
         var body = result.text;
         Log.Info("upload text >" + bodyLog.safe(body));
         if (InternetfetchData.NetworkOrServerError(result)) throw new LumoraInternetException(state.internetError);
-        var answer = jsonHelper.DeserializeFromJson<LumoraWebAPIGeneric<string>>(body);
+        // Only the flag is read here: the caller reads its own record out of the body.
+        var answer = jsonHelper.DeserializeFromJson<LumoraAPI>(body);
         return (true, answer.Success && answer.GenericObject!.success, body);
     }
 }

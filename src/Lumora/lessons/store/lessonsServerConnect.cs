@@ -26,8 +26,11 @@ public class lessonsServerConnect
 
     public Task<string> deleteLessonOnServer(string url) => InternetfetchData.deleteDataFromServer(url, true);
 
-    public Task<bool> downloadRecordedLesson(string url, string folderName, string fileName, transferProgress? own = null) =>
-        downloadHelper.downloadToStorage(url, folderName, fileName, false, TransferTimeOut, own);
+    public Task<bool> downloadRecordedLesson(string url, string folderName, string fileName, transferProgress? own = null)
+    {
+        readWriteData.Createfolder(folderName);
+        return downloadHelper.downloadToStorage(url, folderName, fileName, false, TransferTimeOut, own);
+    }
 
     public Task<(bool completed, bool success, string body)> uploadRecordedLessons(audioClipDetail clip, int closed, string url, string folderName)
     {
