@@ -31,6 +31,8 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
     public GameObject? sidePlayPauseGroup, sidePlayGraphic, sidePauseGraphic;
     public GameObject? lessonsGroup, lessonsGraphic, downloadGroup;
     public Image? downloadFill;
+    /// <summary>The side player's progress, apart from the narration's.</summary>
+    public Slider? lessonSlider;
     public Text? learnText, exploreText, labelsText;
     public VectorIcon? labelsIcon;
     /// <summary>Under the steps in explore mode: the first line of the modes' explanation.</summary>
@@ -79,6 +81,18 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
     }
 
     public void audioSliderUpdate(float time) => narrationSlider?.SetValueWithoutNotify(time);
+
+    public void lessonSliderStart(float length)
+    {
+        if (lessonSlider is null) return;
+        lessonSlider.minValue = 0;
+        lessonSlider.maxValue = Math.Max(length, 0.01f);
+        lessonSlider.SetValueWithoutNotify(0);
+    }
+
+    public void lessonSliderUpdate(float time) => lessonSlider?.SetValueWithoutNotify(time);
+
+    public void lessonSliderStop() => lessonSlider?.SetValueWithoutNotify(0);
 
     public void makeUIForTeachers()
     {

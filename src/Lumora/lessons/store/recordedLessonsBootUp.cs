@@ -3,7 +3,7 @@ using Lumora.Engine;
 namespace Lumora2;
 
 /// <summary>The experience scene's lesson stage: loads the stored lessons list of the signed-in teacher or student.</summary>
-public class recordedLessonsBootUp : Component
+public class recordedLessonsBootUp : Component, IAsyncBootUp
 {
     public userData_SO userData = new();
     public recordedLessonsManager? teacherLessons;
@@ -24,6 +24,8 @@ public class recordedLessonsBootUp : Component
                 break;
         }
     }
+
+    public void runBootSequence() => backgroundTask.forget(runBootUp(), "lessons boot");
 
     public bool didBoot() => bootUpSuccess;
 }
