@@ -102,6 +102,7 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
 
     public void makeUIForStudents()
     {
+        lessonsGroup?.SetActive(true);
         recordingGroup?.SetActive(false);
         sidePlayPauseGroup?.SetActive(true);
     }
