@@ -1,13 +1,21 @@
+using Lumora.Service.Lessons;
+
 namespace Lumora.Service;
 
 internal static class Program
 {
-    /// <summary>A failed start (a refused import, the address in use, the data folder held) is one line on standard error and status 1.</summary>
+    /// <summary>
+    /// A failed start (a refused import, the address in use, the data folder held) or a failed operator
+    /// command is one line on standard error and status 1.
+    /// </summary>
     private static async Task<int> Main(string[] args)
     {
         try
         {
-            await LumoraServiceHost.RunAsync(args);
+            if (LessonCommands.Handles(args))
+                await LessonCommands.RunAsync(args, Console.Out, CancellationToken.None);
+            else
+                await LumoraServiceHost.RunAsync(args);
             return 0;
         }
         catch (Exception e)

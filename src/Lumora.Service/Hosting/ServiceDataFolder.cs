@@ -5,6 +5,9 @@ internal sealed record ServiceDataFolder(string Path)
 {
     public string DatabasePath => System.IO.Path.Combine(Path, "lumora.db");
     public string BlobsPath => System.IO.Path.Combine(Path, "blobs");
+
+    /// <summary>Lesson recordings, inside the blob folder but apart from the published content the imports replace.</summary>
+    public string LessonAudioPath => System.IO.Path.Combine(BlobsPath, "lessons");
     public string LogsPath => System.IO.Path.Combine(Path, "logs");
     public string OutboxPath => System.IO.Path.Combine(Path, "outbox");
 

@@ -33,6 +33,7 @@ internal static class ServicePipeline
         app.MapLibraryApi();
         app.MapAttachablesApi();
         app.MapAccountsApi();
+        app.MapLessonsApi();
         app.MapPasswordResetPage();
         app.MapSitePagesApi();
         return app;

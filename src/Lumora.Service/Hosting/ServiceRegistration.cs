@@ -1,6 +1,7 @@
 using Lumora.Service.Accounts;
 using Lumora.Service.Health;
 using Lumora.Service.Import;
+using Lumora.Service.Lessons;
 using Lumora.Service.SitePages;
 using Lumora.Service.Status;
 using Lumora.Service.Storage;
@@ -26,6 +27,7 @@ internal static class ServiceRegistration
         services.AddSingleton<ContentImporter>();
         services.AddSingleton<StorePreparation>();
         services.AddLumoraAccounts(dataFolder, options.TimeProvider ?? TimeProvider.System);
+        services.AddLumoraLessons(dataFolder);
         if (options.SeedWhenEmpty)
             services.AddSingleton(SeedRepository.Resolve(builder.Configuration));
 

@@ -36,6 +36,13 @@ public sealed class BlobStore
     /// </summary>
     public async Task<(string Blob, long Length)> AddAsync(string sourcePath, CancellationToken cancellationToken)
     {
+        await using var source = new FileStream(sourcePath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.Asynchronous | FileOptions.SequentialScan);
+        return await AddAsync(source, cancellationToken);
+    }
+
+    /// <summary>Copies a stream in from its current position to its end, as <see cref="AddAsync(string, CancellationToken)"/> does a file.</summary>
+    public async Task<(string Blob, long Length)> AddAsync(Stream source, CancellationToken cancellationToken)
+    {
         var tempPath = Path.Combine(Root, TempPrefix + Guid.NewGuid().ToString("N"));
         var buffer = ArrayPool<byte>.Shared.Rent(BufferSize);
         try
@@ -44,7 +51,6 @@ public sealed class BlobStore
             long length = 0;
             using (var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256))
             {
-                await using var source = new FileStream(sourcePath, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.Asynchronous | FileOptions.SequentialScan);
                 await using var target = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.Asynchronous);
                 int read;
                 while ((read = await source.ReadAsync(buffer.AsMemory(0, BufferSize), cancellationToken)) > 0)
@@ -76,6 +82,9 @@ public sealed class BlobStore
             ArrayPool<byte>.Shared.Return(buffer);
         }
     }
+
+    /// <summary>Deletes one blob; the caller knows that nothing names it any more.</summary>
+    public void Delete(string blob) => File.Delete(PathOf(blob));
 
     /// <summary>Deletes every blob not in <paramref name="keep"/> and any half-written incoming file.</summary>
     public int DeleteAllExcept(IReadOnlySet<string> keep)

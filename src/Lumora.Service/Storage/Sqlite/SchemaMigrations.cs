@@ -63,6 +63,25 @@ internal static class SchemaMigrations
             UNIQUE (teacher_id, student_id));
         CREATE INDEX follows_by_student ON follows (student_id, accepted);
         """,
+        """
+        CREATE TABLE recorded_lessons (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            user_id INTEGER NOT NULL REFERENCES accounts (id) ON DELETE CASCADE,
+            title TEXT NOT NULL,
+            closed INTEGER NOT NULL,
+            localized_experience_id INTEGER NOT NULL,
+            experience_id INTEGER NOT NULL,
+            country_id INTEGER NOT NULL,
+            language_id INTEGER NOT NULL,
+            syllabus_id INTEGER NOT NULL,
+            curriculum_id INTEGER NOT NULL,
+            approved INTEGER NOT NULL DEFAULT 0,
+            blob TEXT NOT NULL,
+            length INTEGER NOT NULL,
+            created_at INTEGER NOT NULL);
+        CREATE INDEX recorded_lessons_by_user ON recorded_lessons (user_id, id);
+        CREATE INDEX recorded_lessons_by_experience ON recorded_lessons (language_id, experience_id);
+        """,
     ];
 
     public static int LatestVersion => Steps.Length;

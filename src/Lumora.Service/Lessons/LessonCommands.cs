@@ -1,0 +1,71 @@
+using System.Globalization;
+using Lumora.Service.Hosting;
+using Lumora.Service.Storage.Sqlite;
+
+namespace Lumora.Service.Lessons;
+
+/// <summary>
+/// The operator's lesson commands, run beside a running service on the same data folder (the database
+/// takes turns between processes): "lessons waiting" lists public lessons not yet approved, "lessons
+/// approve ID" lets every student of the lesson's language hear it. Both take "--data-dir".
+/// </summary>
+internal static class LessonCommands
+{
+    public const string Name = "lessons";
+
+    private const string Usage = "usage: lessons waiting [--data-dir PATH] | lessons approve ID [--data-dir PATH]";
+
+    public static bool Handles(string[] args) => args.Length > 0 && args[0] == Name;
+
+    /// <exception cref="InvalidOperationException">The command is wrong or cannot be done; the message says why in one line.</exception>
+    public static async Task RunAsync(string[] args, TextWriter output, CancellationToken cancellationToken)
+    {
+        var (approve, settings) = args switch
+        {
+            [Name, "waiting", .. var rest] => ((long?)null, rest),
+            [Name, "approve", var text, .. var rest] when long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var id)
+                => (id, rest),
+            _ => throw new InvalidOperationException(Usage),
+        };
+        var store = await OpenStoreAsync(settings, cancellationToken);
+        if (approve is { } lessonId)
+            await ApproveAsync(store, lessonId, output, cancellationToken);
+        else
+            await ListWaitingAsync(store, output, cancellationToken);
+    }
+
+    private static async Task<ILessonStore> OpenStoreAsync(string[] settings, CancellationToken cancellationToken)
+    {
+        var folder = ServiceDataFolder.Resolve(new ConfigurationBuilder().AddCommandLine(settings).Build(), Environment.GetEnvironmentVariable);
+        if (!File.Exists(folder.DatabasePath))
+            throw new InvalidOperationException($"There is no service database in {folder.Path}.");
+        // A service that has not started since an upgrade leaves the schema behind; the migrations take the write lock.
+        await using (var connection = await SqliteDatabase.OpenAsync(SqliteDatabase.ConnectionString(folder.DatabasePath), cancellationToken))
+            await SchemaMigrations.ApplyAsync(connection, cancellationToken);
+        return new SqliteLessonStore(folder.DatabasePath);
+    }
+
+    private static async Task ApproveAsync(ILessonStore store, long id, TextWriter output, CancellationToken cancellationToken)
+    {
+        var lesson = await store.ApproveAsync(id, cancellationToken) ?? throw new InvalidOperationException($"There is no lesson {id}.");
+        if (lesson.Sharing != LessonSharing.Public)
+            throw new InvalidOperationException($"The lesson {id} is shared with the teacher's students only; only public lessons are approved.");
+        await output.WriteLineAsync($"The lesson {id} \"{lesson.Title}\" is approved: every student of language {lesson.Place.LanguageId} can hear it.");
+    }
+
+    private static async Task ListWaitingAsync(ILessonStore store, TextWriter output, CancellationToken cancellationToken)
+    {
+        var waiting = await store.ListWaitingAsync(cancellationToken);
+        if (waiting.Count == 0)
+        {
+            await output.WriteLineAsync("No lesson is waiting for approval.");
+            return;
+        }
+        foreach (var (lesson, teacher) in waiting)
+        {
+            var uploaded = DateTimeOffset.FromUnixTimeSeconds(lesson.CreatedAt).ToString("yyyy-MM-dd HH:mm 'UTC'", CultureInfo.InvariantCulture);
+            await output.WriteLineAsync(string.Create(CultureInfo.InvariantCulture,
+                $"{lesson.Id}\t{uploaded}\t{teacher}\tlanguage {lesson.Place.LanguageId}\texperience {lesson.Place.ExperienceId}\t\"{lesson.Title}\""));
+        }
+    }
+}
