@@ -24,6 +24,8 @@ public class settingsUI : Component, ITemplateLocalize, IAccountViews
     public GameObject? studentsEntry;
     public GameObject? lessonsEntry;
     public GameObject? lessonPlayBar;
+    /// <summary>The lessons page's controller of this variant.</summary>
+    public recordedLessonViewControllerSettings? lessonsController;
     public RectTransform? backButton;
     public Text? screenTitle;
 

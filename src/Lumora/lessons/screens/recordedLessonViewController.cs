@@ -16,8 +16,7 @@ public class recordedLessonViewController : Component
     public const string NoMicrophoneTitle = "No Microphone Available";
     public const string NoMicrophoneText = "Lumora could not open a microphone to record a lesson. Connect one and try again.";
     public const int NoStudentLessonsText = 29, NotOnDeviceTitle = 30, NotOnDeviceText = 31;
-    public const int SharePrivatelyText = 32, SharePubliclyText = 33, SharedText = 34, ShareFailedText = 35;
-    public const int DeleteText = 36, DeleteDeviceText = 37, DeleteOnlineText = 38, OnlineDeletedText = 39, DeleteFailedText = 40;
+    public const int SharedText = 34, ShareFailedText = 35, DeleteFailedText = 40;
     public const int DownloadFailedText = 63, NoTeacherLessonsText = 64, DeletedText = 65, OkButton = 0;
 
     public settings_SO settings = new();
@@ -233,9 +232,7 @@ public class recordedLessonViewController : Component
         row.updateEdit();
     }
 
-    public void shareClip(recordedLessonUIElement row) =>
-        need(need(modalWindows).ModelWindowA).CancelAndDeleteWithOptions(false, text(textKind.message, SharePrivatelyText), text(textKind.message, SharePubliclyText), "",
-            null, null, () => start(share(row, false)), () => start(share(row, true)), null);
+    public void shareClip(recordedLessonUIElement row) => lessonDialogs.askShare(need(modalWindows), publicShare => start(share(row, publicShare)));
 
     private async Task share(recordedLessonUIElement row, bool publicShare)
     {
@@ -245,9 +242,7 @@ public class recordedLessonViewController : Component
         SoundManager.instance?.PlaySoundFromList(SoundManager.ClickSound);
     }
 
-    public void deleteClip(recordedLessonUIElement row) =>
-        need(need(modalWindows).ModelWindowA).CancelAndDeleteWithOptions(false, text(textKind.message, DeleteText), text(textKind.message, DeleteDeviceText),
-            text(textKind.message, DeleteOnlineText), null, null, () => start(delete(row)), null, null);
+    public void deleteClip(recordedLessonUIElement row) => lessonDialogs.askDelete(need(modalWindows), lessonDialogs.onlineText, () => start(delete(row)));
 
     private async Task delete(recordedLessonUIElement row)
     {

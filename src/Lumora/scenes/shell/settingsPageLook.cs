@@ -40,6 +40,7 @@ public static class settingsPageLook
         ui.userGroup = UserView(world, content, ui, controller, users);
         ui.profileEditGroup = ProfileView(world, content, ui, users);
         ui.changePasswordGroup = PasswordView(world, content, ui, users, connect);
+        ui.lessonsGroup = lessonsPageLook.View(world, content, scroll, root.transform, ui, settings);
         TitleBar(world, root.transform, ui, controller, top);
         ui.changeSettingsView(settingsUIEnum.SETTINGSMAIN);
         return ui;
@@ -81,6 +82,12 @@ public static class settingsPageLook
         ScreenParts.Rect(typeGo).Set(new Vector2(0, 0), new Vector2(1, 0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         ui.userTypeLabel = ScreenParts.Label(typeGo, "", 14, Palette.MutedText, align: HorizontalAlignment.Natural);
         Chevron(world, userRow);
+
+        var classroom = Card(world, menu, "Classroom");
+        var lessons = Row(world, classroom, ui, "MyLessons", RowHeight, controller.gotoLessons);
+        RowLabel(world, lessons, ui, "My lessons", textKind.button, 12);
+        Chevron(world, lessons);
+        ui.lessonsEntry = lessons;
 
         var preferences = Card(world, menu, "Preferences");
         ui.arModeSwitch = SwitchRow(world, preferences, ui, "ArMode", "Start in AR mode", textKind.button, 16, controller.toggleARMode);

@@ -31,6 +31,8 @@ public static class shellScreen
         switcher.mainSettings = settings;
         switcher.phone = settingsPageLook.Build(world, area.transform, settings, tablet: false, settingsController, userController, connect);
         switcher.tablet = settingsPageLook.Build(world, area.transform, settings, tablet: true, settingsController, userController, connect);
+        foreach (var variant in new[] { switcher.phone, switcher.tablet })
+            if (variant.lessonsController is { } lessons) lessons.modalWindows = hub;
         switcher.hideOtherVariant();
         switcher.getSettingsObject().SetActive(false);
         var bar = bottomBarLook.Build(world, root, settings);
