@@ -28,6 +28,8 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
     public GameObject? teacherStudentButtonsGroup;
     public GameObject? recordingGroup, recordGraphic, recordingGraphic;
     public Text? timerText;
+    /// <summary>Shown and hidden with the timer's text.</summary>
+    public GameObject? timerBackground;
     public GameObject? sidePlayPauseGroup, sidePlayGraphic, sidePauseGraphic;
     public GameObject? lessonsGroup, lessonsGraphic, downloadGroup;
     public Image? downloadFill;
@@ -124,6 +126,7 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
 
     public void timerDisplaySetState(bool state)
     {
+        timerBackground?.SetActive(state);
         if (timerText is null) return;
         timerText.gameObject.SetActive(state);
         if (!state) timerText.text = "0.00";

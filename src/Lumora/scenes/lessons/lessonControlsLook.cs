@@ -57,6 +57,7 @@ public static class lessonControlsLook
         ScreenParts.Fill(timer, Palette.Surface.WithAlpha(0.97f), 16).SetShadow(Palette.Shadow, 10, 2);
         var timerText = ScreenParts.Label(UiFactory.CreateStretched(world, "Text", timer.transform), "0.00", 15, Palette.Danger, bold: true);
         display.timerText = timerText;
+        display.timerBackground = timer;
         display.timerDisplaySetState(false);
 
         var player = UiFactory.Create(world, "SidePlayPauseGroup", root);

@@ -93,11 +93,11 @@ public static class lessonListLook
         ScreenParts.Fill(mark, Palette.AccentSoft, 20).raycastTarget = false;
         ScreenParts.Icon(world, "Icon", mark.transform, IconName.Headphones, Palette.Accent, 20);
         var titleGo = UiFactory.Create(world, "Title", row.transform);
-        ScreenParts.Rect(titleGo).Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0), new Vector2(72, 1), new Vector2(-140, 22));
+        ScreenParts.Rect(titleGo).Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0), new Vector2(72, 1), new Vector2(-160, 22));
         var title = ScreenParts.Label(titleGo, "", 17, Palette.Text, align: HorizontalAlignment.Left);
         title.enableWordWrapping = false;
         var subtitleGo = UiFactory.Create(world, "Subtitle", row.transform);
-        ScreenParts.Rect(subtitleGo).Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 1), new Vector2(72, -3), new Vector2(-140, 18));
+        ScreenParts.Rect(subtitleGo).Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 1), new Vector2(72, -3), new Vector2(-160, 18));
         var subtitle = ScreenParts.Label(subtitleGo, "", 13, Palette.MutedText, align: HorizontalAlignment.Left);
         subtitle.enableWordWrapping = false;
         var downloadGo = UiFactory.Create(world, "DownloadLesson", row.transform);
