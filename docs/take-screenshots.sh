@@ -113,7 +113,8 @@ rm -rf /tmp/shots-acc-ar; run /tmp/shots-acc-ar --script "$s"
 # side player, and finds it on the settings' lessons page; on a phone and on a tablet.
 for size in 540x960 768x1024; do
 suffix=$([ "$size" = 540x960 ] && echo "" || echo "-tablet")
-sed "s#OUT#$out#g; s#SUFFIX#$suffix#g" > "$s" <<'SCRIPT'
+card=$([ "$size" = 540x960 ] && echo "120 430" || echo "96 341")
+sed "s#OUT#$out#g; s#SUFFIX#$suffix#g; s#CARD#$card#g" > "$s" <<'SCRIPT'
 wait-seconds 3
 tap-text Let's go
 wait-seconds 6
@@ -136,7 +137,7 @@ tap-name SignUpButton
 wait-seconds 4
 tap-text Library
 wait-seconds 2
-tap-text Solar System
+tap CARD
 wait-seconds 8
 tap-text Explore
 wait-seconds 1
