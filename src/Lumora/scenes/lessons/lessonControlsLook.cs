@@ -17,7 +17,8 @@ public static class lessonControlsLook
 
     public sealed record Parts(Button lessons, Button record, Button sidePlay);
 
-    public static Parts Build(World world, experienceDisplayUIElement display, bool tablet)
+    /// <param name="rightToLeft">The controls trade sides, as the rest of the panel does in right-to-left languages.</param>
+    public static Parts Build(World world, experienceDisplayUIElement display, bool tablet, bool rightToLeft)
     {
         var root = display.transform;
         float bottom = viewerControlsLook.CardTop(tablet) + Gap;
@@ -84,6 +85,14 @@ public static class lessonControlsLook
         slider.SetValueWithoutNotify(0);
         display.lessonSlider = slider;
         display.sidePlayPauseGroup = player;
+
+        if (rightToLeft)
+            foreach (var part in new[] { group, player })
+            {
+                uiMirror.mirror(ScreenParts.Rect(part));
+                uiMirror.mirrorChildren(part.transform);
+            }
+        slider.rightToLeft = rightToLeft;
 
         // Nothing shows until the lesson screen starts for a signed-in teacher or student.
         display.makeUIForAnonymous();

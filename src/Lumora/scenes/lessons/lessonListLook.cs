@@ -20,7 +20,7 @@ public static class lessonListLook
 
     public sealed record Parts(lessonsUIConnect list, Button close, Button dim);
 
-    public static Parts Build(World world, Transform canvas, bool tablet)
+    public static Parts Build(World world, Transform canvas, bool tablet, bool rightToLeft)
     {
         var panel = UiFactory.CreateStretched(world, "LessonPanel", canvas);
         var dimGo = UiFactory.CreateStretched(world, "Dim", panel.transform);
@@ -33,7 +33,7 @@ public static class lessonListLook
         ScreenParts.Fill(sheet, Palette.Surface, 20).SetShadow(Palette.Shadow, 24, 6);
 
         var title = ScreenParts.Label(ScreenParts.TopWide(world, "Title", sheet.transform, 14, 32, 20), localizedText.current(textKind.title, TitleText), 20,
-            Palette.Text, bold: true, align: HorizontalAlignment.Left);
+            Palette.Text, bold: true, align: rightToLeft ? HorizontalAlignment.Right : HorizontalAlignment.Left);
         title.enableWordWrapping = false;
         var closeGo = UiFactory.Create(world, "CloseLessons", sheet.transform);
         ScreenParts.Rect(closeGo).Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-12, -10), new Vector2(40, 40));
@@ -43,6 +43,8 @@ public static class lessonListLook
         var line = ScreenParts.Rect(uiKitParts.Hairline(world, "HeaderLine", sheet.transform));
         line.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -HeaderHeight), new Vector2(0, 1));
 
+        // Right to left the close button goes to the left; the rows below keep their own layout.
+        if (rightToLeft) uiMirror.mirror(ScreenParts.Rect(closeGo));
         var scroll = UiFactory.CreateScrollView(world, "Lessons", sheet.transform);
         ScreenParts.Rect(scroll.gameObject).Stretch(0, 12, 0, HeaderHeight + 1);
         var content = scroll.content!;

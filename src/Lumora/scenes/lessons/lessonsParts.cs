@@ -11,7 +11,8 @@ namespace Lumora2.scenes;
 /// </summary>
 public static class lessonsParts
 {
-    public static recordedLessonViewController Build(World world, settings_SO settings, viewerParts viewer, iOS_UIModalWindowMain hub, asyncExpBootUp boot)
+    public static recordedLessonViewController Build(World world, settings_SO settings, languageData_SO language, viewerParts viewer,
+        iOS_UIModalWindowMain hub, asyncExpBootUp boot)
     {
         var users = world.data.Get<userData_SO>();
         var host = new GameObject(world, "Lessons");
@@ -38,12 +39,12 @@ public static class lessonsParts
         controller.switcher = switcher;
         foreach (var (display, tablet) in new[] { (switcher.phoneDisplay!, false), (switcher.tabletDisplay!, true) })
         {
-            var controls = lessonControlsLook.Build(world, display, tablet);
+            var controls = lessonControlsLook.Build(world, display, tablet, language.rightToLeft);
             controls.record.onClick.AddListener(controller.startRecording);
             controls.lessons.onClick.AddListener(controller.getLessons);
             controls.sidePlay.onClick.AddListener(controller.playCurrentClip);
         }
-        var panel = lessonListLook.Build(world, viewer.canvases[^1].transform, switcher.isTablet);
+        var panel = lessonListLook.Build(world, viewer.canvases[^1].transform, switcher.isTablet, language.rightToLeft);
         panel.close.onClick.AddListener(controller.disableLessonCanvas);
         panel.dim.onClick.AddListener(controller.disableLessonCanvas);
         controller.lessonsUI = panel.list;
