@@ -69,6 +69,7 @@ public sealed class LessonUploadTests(SeededService seeded) : IClassFixture<Seed
         LessonRequests.Wav(seconds: 0.5, rate: 48000),
         LessonRequests.Wav(seconds: 0.5, rate: 11025),
         LessonRequests.Wav(seconds: 0),
+        LessonRequests.Wav(infoBytes: 27),
     };
 
     [Theory]

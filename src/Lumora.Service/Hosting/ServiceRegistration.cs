@@ -13,7 +13,7 @@ namespace Lumora.Service.Hosting;
 /// <summary>Everything the service registers, in one place.</summary>
 internal static class ServiceRegistration
 {
-    /// <summary>Room for the lesson uploads to come (a five-minute recording at 22 kHz is about 13 MB).</summary>
+    /// <summary>The largest body any route takes; the lesson upload holds its own to a little less (302 s at 48 kHz).</summary>
     public const long MaxRequestBodyBytes = 32L * 1024 * 1024;
 
     public static WebApplicationBuilder AddLumoraService(this WebApplicationBuilder builder, ServiceDataFolder dataFolder, ServiceOptions options)

@@ -15,16 +15,18 @@ internal static class LessonRequests
 
     /// <summary>
     /// A WAV file with the given header fields; block size and byte rate follow from channels, bits and
-    /// rate, so each case changes one thing. <paramref name="cutBytes"/> removes bytes from the end after
-    /// the header is written, as a broken copy would.
+    /// rate, so each case changes one thing. <paramref name="infoBytes"/> puts a LIST chunk of that size
+    /// (padded to even) before the samples, as many recorders do. <paramref name="cutBytes"/> removes
+    /// bytes from the end after the header is written, as a broken copy would.
     /// </summary>
-    public static byte[] Wav(double seconds = 1, int rate = 22000, int channels = 1, int bits = 16, int format = 1, int cutBytes = 0)
+    public static byte[] Wav(double seconds = 1, int rate = 22000, int channels = 1, int bits = 16, int format = 1, int infoBytes = 0, int cutBytes = 0)
     {
         var blockAlign = channels * bits / 8;
         var dataBytes = (int)Math.Round(seconds * rate) * blockAlign;
-        var file = new byte[44 + dataBytes];
+        var info = infoBytes == 0 ? 0 : 8 + infoBytes + (infoBytes & 1);
+        var file = new byte[44 + info + dataBytes];
         Encoding.ASCII.GetBytes("RIFF").CopyTo(file, 0);
-        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(4), (uint)(36 + dataBytes));
+        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(4), (uint)(file.Length - 8));
         Encoding.ASCII.GetBytes("WAVEfmt ").CopyTo(file, 8);
         BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(16), 16);
         BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(20), (ushort)format);
@@ -33,9 +35,14 @@ internal static class LessonRequests
         BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(28), (uint)(rate * blockAlign));
         BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(32), (ushort)blockAlign);
         BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(34), (ushort)bits);
-        Encoding.ASCII.GetBytes("data").CopyTo(file, 36);
-        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(40), (uint)dataBytes);
-        new Random(dataBytes).NextBytes(file.AsSpan(44));
+        if (info > 0)
+        {
+            Encoding.ASCII.GetBytes("LIST").CopyTo(file, 36);
+            BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(40), (uint)infoBytes);
+        }
+        Encoding.ASCII.GetBytes("data").CopyTo(file, 36 + info);
+        BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(40 + info), (uint)dataBytes);
+        new Random(dataBytes).NextBytes(file.AsSpan(44 + info));
         return file[..^cutBytes];
     }
 
