@@ -3,6 +3,7 @@ using Lumora.Engine;
 using Lumora.Engine.Ui;
 using Lumora.iOSUI;
 using Lumora.Tests.Assets;
+using Lumora.Tests.Lessons.Support;
 using Lumora2;
 using Lumora2.scenes;
 
@@ -210,6 +211,42 @@ public sealed class lessonScreenTests : IAsyncLifetime
         Assert.True(display.lessonsGraphic!.activeInHierarchy);
         Assert.False(lessons.sidePlayer!.isPlaying);
         Assert.Empty(lessons.studentLessons!.studentLessonList.getDataList());
+    }
+
+    [Fact]
+    public async Task A_teacher_shares_a_lesson_publicly_and_deleting_it_removes_it_from_the_service_and_the_device()
+    {
+        var (_, token) = await lessonAccounts.SignUpAsync(_rig.apiBase, "teacher");
+        signIn(appEVars.TeacherTypeId);
+        _rig.app.world.data.Get<userData_SO>().userData.token = token;
+        await openInExploreMode();
+        tap(display.recordingGroup!);
+        host.StepSeconds(1);
+        tap(display.recordingGroup!);
+        host.StepSeconds(0.5);
+        tap(hub.ModalWindowF!.current.SaveButton!.gameObject);
+        host.StepSeconds(0.6);
+        tap(display.lessonsGroup!);
+        var row = Assert.Single(lessons.lessonsUI!.lessonRows);
+
+        _rig.app.InFrame(row.share);
+        host.StepSeconds(0.5);
+        tap(hub.ModelWindowA!.OptionTwo!.gameObject);
+        Assert.True(host.RunUntil(() => lessons.running.IsCompleted, 1200));
+        var record = row.audioData;
+        Assert.True(record.IsUploaded);
+        Assert.Equal((2, _rig.settings.currentExperience!.id), (record.lessonDetailFromServer.closed, record.lessonDetailFromServer.localized_experience_id));
+
+        host.StepSeconds(3.5);
+        _rig.app.InFrame(row.delete);
+        host.StepSeconds(0.5);
+        tap(hub.ModelWindowA.OptionOne!.gameObject);
+        Assert.True(host.RunUntil(() => lessons.running.IsCompleted, 1200));
+
+        Assert.Empty(lessons.teacherLessons!.getRecordedLessonList());
+        Assert.False(File.Exists(readWriteData.GetPath(appEVars.LessonsFolder, record.FileName)));
+        Assert.True(await _rig.app.Run(() => lessons.teacherLessons.getRecordedLessonListFromServer()));
+        Assert.Empty(lessons.teacherLessons.getServerRecordedLessonList());
     }
 
     private studentLessonUIElement lessonRow(RecordedLessonDetail lesson)

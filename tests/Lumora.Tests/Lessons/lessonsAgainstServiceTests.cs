@@ -1,8 +1,6 @@
-using System.Net.Http;
-using System.Net.Http.Json;
-using System.Text.Json.Nodes;
 using Lumora.Engine;
 using Lumora.Tests.Assets;
+using Lumora.Tests.Lessons.Support;
 using Lumora2;
 using Lumora2.library;
 using Microsoft.Data.Sqlite;
@@ -13,7 +11,6 @@ namespace Lumora.Tests.Lessons;
 public sealed class lessonsAgainstServiceTests : IAsyncLifetime
 {
     private experienceServiceRig _rig = null!;
-    private readonly HttpClient _http = new();
 
     public lessonsAgainstServiceTests() => World.ShareFlow();
 
@@ -21,25 +18,10 @@ public sealed class lessonsAgainstServiceTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        _http.Dispose();
         await _rig.DisposeAsync();
     }
 
-    private async Task<(int id, string token)> account(string userType)
-    {
-        var email = $"{userType}-{Guid.NewGuid():N}@example.com";
-        var signUp = await post("/signup", ("name", "Ada " + userType), ("email", email), ("password", "Secret-pass-123"), ("language_id", "1"),
-            ("country_id", "1"), ("user_type", userType), ("current_login_device", "android"));
-        Assert.True(signUp["success"]!.GetValue<bool>(), signUp.ToJsonString());
-        var signIn = await post("/authenticate", ("email", email), ("password", "Secret-pass-123"));
-        return (signUp["data"]!["id"]!.GetValue<int>(), signIn["data"]!["token"]!.GetValue<string>());
-    }
-
-    private async Task<JsonObject> post(string path, params (string, string)[] fields)
-    {
-        using var response = await _http.PostAsync(_rig.apiBase + path, new FormUrlEncodedContent(fields.Select(f => KeyValuePair.Create(f.Item1, f.Item2))));
-        return (await response.Content.ReadFromJsonAsync<JsonObject>())!;
-    }
+    private Task<(int id, string token)> account(string userType) => lessonAccounts.SignUpAsync(_rig.apiBase, userType);
 
     /// <summary>The follow routes belong to another part of the service; the accepted row goes straight into its table.</summary>
     private async Task follow(int teacher, int student) => await sql(
