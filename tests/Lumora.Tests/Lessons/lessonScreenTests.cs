@@ -249,6 +249,55 @@ public sealed class lessonScreenTests : IAsyncLifetime
         Assert.Empty(lessons.teacherLessons.getServerRecordedLessonList());
     }
 
+    [Fact]
+    public async Task Editing_a_lesson_keeps_what_is_left_empty_and_saves_the_new_title()
+    {
+        signIn(appEVars.TeacherTypeId);
+        await openInExploreMode();
+        tap(display.recordingGroup!);
+        host.StepSeconds(1);
+        tap(display.recordingGroup!);
+        host.StepSeconds(0.5);
+        tap(hub.ModalWindowF!.current.SaveButton!.gameObject);
+        host.StepSeconds(0.6);
+        tap(display.lessonsGroup!);
+        var row = Assert.Single(lessons.lessonsUI!.lessonRows);
+        var description = row.audioData.Description;
+
+        _rig.app.InFrame(row.edit);
+        host.StepSeconds(0.5);
+        var window = hub.ModalWindowF.current;
+        window.TitleInput!.text = "The inner planets";
+        tap(window.SaveButton!.gameObject);
+
+        Assert.Equal("The inner planets", row.titleText!.text);
+        var stored = new lessonsList_SO();
+        Assert.True(Lumora2.recordFile.populate(readWriteData.ReadFileFromDisk(appEVars.LessonsFolder, appEVars.RecordedLessonsFileName), stored));
+        Assert.Equal(("The inner planets", description), (stored.lessonList[0].Title, stored.lessonList[0].Description));
+    }
+
+    [Fact]
+    public async Task A_student_with_a_downloaded_lesson_of_this_experience_finds_it_in_the_side_player()
+    {
+        signIn(appEVars.StudentTypeId);
+        var entry = await _rig.slideEntry();
+        var file = entry.local_asset_bundles[0].title + ".wav";
+        SaveToWave.Save(readWriteData.GetPath(appEVars.LessonsFolder, file), new AudioClip(file, new float[22000], 1, 22000));
+        var downloaded = _rig.app.world.data.Get<studentLessons_SO>();
+        downloaded.addStudentLessonToTheList(new RecordedLessonDetail { id = 57, experience_id = entry.experience_id, fileName = file });
+        var table = pathTables.load("studentLessonsManager");
+        new lessonsServerConnect().writeRecordedLessonListDataToStorage(downloaded, false, table.getFolder(0), table.getFileName(1));
+        // The scene's lesson stage reads it back from the file.
+        downloaded.flushData();
+
+        await openInExploreMode();
+
+        Assert.Single(downloaded.getDataList());
+        Assert.True(display.sidePlayPauseGroup!.activeInHierarchy);
+        Assert.Equal(1f, lessons.sidePlayer!.clip!.length, 3);
+        Assert.False(lessons.sidePlayer.isPlaying);
+    }
+
     private studentLessonUIElement lessonRow(RecordedLessonDetail lesson)
     {
         var row = lessons.lessonsUI!.studentRowTemplate!(lessons.lessonsUI.listParent!);
