@@ -125,4 +125,18 @@ public sealed class lessonStoreTests : IDisposable
         list.flushData();
         Assert.False(list.isDataFilled());
     }
+
+    [Fact]
+    public void The_data_reset_empties_both_lessons_lists()
+    {
+        Lumora2.scenes.dataResetParts.Join(_app.world);
+        var teacher = _app.world.data.Get<lessonsList_SO>();
+        teacher.addLessonFromRecord(new audioClipDetail { LessonId = teacher.getNewId() });
+        var student = _app.world.data.Get<studentLessons_SO>();
+        student.addStudentLessonToTheList(new RecordedLessonDetail { id = 57 });
+
+        _app.world.data.Get<dataReset_SO>().resetAllData();
+
+        Assert.Equal((0, 1, 0), (teacher.lessonList.Count, teacher.idCount, student.getDataList().Count));
+    }
 }
