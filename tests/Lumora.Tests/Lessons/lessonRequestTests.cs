@@ -48,10 +48,13 @@ public sealed class lessonRequestTests
     }
 
     [Theory]
-    [InlineData(400, """{"success":false,"message":"not a wav","data":null}""")]
-    [InlineData(200, """{"success":false,"message":"not a wav","data":null}""")]
-    [InlineData(200, "<html>")]
-    public async Task A_refused_or_failed_upload_leaves_the_record_as_it_was(int status, string answer)
+    [InlineData(400, """{"success":false,"message":"not a wav","data":null}""", recordedLessonsManager.UploadRefused)]
+    [InlineData(413, """{"success":false,"message":"too big","data":null}""", recordedLessonsManager.UploadRefused)]
+    [InlineData(200, """{"success":false,"message":"not a wav","data":null}""", recordedLessonsManager.UploadRefused)]
+    [InlineData(200, "<html>", recordedLessonsManager.UploadRefused)]
+    [InlineData(500, "<html>", recordedLessonsManager.InternetFailed)]
+    [InlineData(401, "<html>", recordedLessonsManager.InternetFailed)]
+    public async Task A_refused_or_failed_upload_leaves_the_record_as_it_was(int status, string answer, string message)
     {
         await using var server = LoopbackServer.Answering(status, answer);
         var (app, store) = rig(server);
@@ -64,7 +67,7 @@ public sealed class lessonRequestTests
         Assert.False(await app.Run(() => store.uploadRecordedLesson(clip, true)));
         Assert.False(clip.IsUploaded);
         Assert.Equal(0, clip.lessonDetailFromServer.id);
-        Assert.NotEqual(messageLogging.DefaultMessage, store.readMessage());
+        Assert.Equal(message, store.readMessage());
     }
 
     [Fact]

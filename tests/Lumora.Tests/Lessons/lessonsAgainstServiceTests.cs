@@ -121,6 +121,31 @@ public sealed class lessonsAgainstServiceTests : IAsyncLifetime
         Assert.False(await _rig.app.Run(() => fresh.deleteLessonFromServer(online)));
     }
 
+    [Theory]
+    [InlineData("teacher", "text", recordedLessonsManager.UploadRefused)]
+    [InlineData("teacher", "stereo", recordedLessonsManager.UploadRefused)]
+    [InlineData("student", "wav", recordedLessonsManager.InternetFailed)]
+    public async Task The_service_refuses_what_is_not_a_teachers_mono_lesson_and_the_record_stays_as_it_was(string userType, string file, string message)
+    {
+        var entry = await _rig.slideEntry();
+        var (_, token) = await account(userType);
+        var store = teacherStore(entry, token);
+        var path = readWriteData.GetPath(store.getFolderNameForLessonRecord(), "lesson.wav");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, file switch
+        {
+            "text" => "not audio at all, though named .wav"u8.ToArray(),
+            "stereo" => WavFile.Write(new AudioClip("s", new float[4400], 2, 22000)),
+            _ => WavFile.Write(new AudioClip("m", new float[2200], 1, 22000), WavSampleScale.Truncated),
+        });
+        var clip = new audioClipDetail { LessonId = 1, FileName = "lesson.wav", ExperienceId = entry.id, Title = "Refused" };
+
+        Assert.False(await _rig.app.Run(() => store.uploadRecordedLesson(clip, publicShare: true)));
+
+        Assert.Equal(message, store.readMessage());
+        Assert.False(clip.IsUploaded);
+    }
+
     private async Task<studentLessonsManager> followerOf(int teacherId, experienceDataClass entry, int language)
     {
         var (id, token) = await account("student");
