@@ -133,4 +133,66 @@ rm -rf /tmp/shots-fol-*
 { again; ask StudentsRow AddStudent mona@school.example; echo quit; } > "$s"; person bo
 { again; printf 'tap-name TeachersRow\nwait-seconds 2\nscreenshot %s/followers-teachers-arabic.png\nquit\n' "$out"; } > "$s"; person mona
 kill "$svc"; wait "$svc" 2>/dev/null || true; rm -rf "$svcdata"
+# Recorded lessons: a teacher records from a WAV file source, names the lesson, lists it, plays it in the
+# side player, and finds it on the settings' lessons page; on a phone and on a tablet.
+for size in 540x960 768x1024; do
+suffix=$([ "$size" = 540x960 ] && echo "" || echo "-tablet")
+card=$([ "$size" = 540x960 ] && echo "120 430" || echo "96 341")
+sed "s#OUT#$out#g; s#SUFFIX#$suffix#g; s#CARD#$card#g" > "$s" <<'SCRIPT'
+wait-seconds 3
+tap-text Let's go
+wait-seconds 6
+tap-text Settings
+wait-seconds 1
+tap-text Sign up
+wait-seconds 1
+tap-text Teacher
+wait-seconds 1
+tap-text Continue
+wait-seconds 1
+tap-name SignUpUserName
+type Ada Teacher
+tap-name SignUpEmail
+type ada@school.example
+tap-name SignUpPassword
+type secret123
+wait-seconds 0.5
+tap-name SignUpButton
+wait-seconds 4
+tap-text Library
+wait-seconds 2
+tap CARD
+wait-seconds 8
+tap-text Explore
+wait-seconds 1
+tap-name RecordingGroup
+wait-seconds 6
+screenshot OUT/lessons-recordingSUFFIX.png
+tap-name RecordingGroup
+wait-seconds 1
+tap-name TitleInput
+type How the planets move
+wait-seconds 0.5
+screenshot OUT/lessons-namingSUFFIX.png
+tap-name Save
+wait-seconds 1
+tap-name LessonsGroup
+wait-seconds 1
+screenshot OUT/lessons-listSUFFIX.png
+tap-name CloseLessons
+wait-seconds 0.5
+tap-name SidePlay
+wait-seconds 2.5
+screenshot OUT/lessons-playerSUFFIX.png
+tap-name Close
+wait-seconds 4
+tap-text Settings
+wait-seconds 1
+tap-name LessonsRow
+wait-seconds 2
+screenshot OUT/lessons-settingsSUFFIX.png
+quit
+SCRIPT
+rm -rf /tmp/shots-lessons; run /tmp/shots-lessons --window "$size" --microphone "file:$clone/src/Lumora.Content/samples/narration/wav/dna-0.en.wav" --script "$s"
+done
 ls -la "$out"

@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Engine.Audio;
 using Lumora.Engine.Devices;
 using Lumora.Engine.Automation;
 using Lumora.Engine.Raylib;
@@ -48,6 +49,7 @@ internal sealed class DesktopRun
             _host = new WindowWorld(_window, world);
             Links.Of(world).opener = new XdgUrlOpener();
         }
+        AudioSystem.Of(world).microphone = settings.microphone.Create();
         // The file store's configuration belongs to this world; the service bases follow once it is up.
         using (world.MakeCurrent())
         {

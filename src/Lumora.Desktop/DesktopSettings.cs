@@ -18,7 +18,8 @@ internal sealed record DesktopSettings(
     string? scriptPath,
     bool headless,
     string? fileKey,
-    CredentialStoreChoice credentialStore)
+    CredentialStoreChoice credentialStore,
+    MicrophoneChoice microphone)
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -42,7 +43,8 @@ internal sealed record DesktopSettings(
             options.ContainsKey("headless"),
             env("LUMORA_FILE_KEY") ?? file.GetValueOrDefault("fileKey"),
             CredentialStores.ParseChoice(options.GetValueOrDefault("credential-store") ?? env("LUMORA_CREDENTIAL_STORE")
-                ?? file.GetValueOrDefault("credentialStore")));
+                ?? file.GetValueOrDefault("credentialStore")),
+            MicrophoneChoice.Parse(options.GetValueOrDefault("microphone") ?? env("LUMORA_MICROPHONE") ?? file.GetValueOrDefault("microphone")));
     }
 
     public const string Usage = """
@@ -57,6 +59,9 @@ internal sealed record DesktopSettings(
           --credential-store auto|secret-service|file
                                where the account password is kept: the session keyring when one
                                answers, else a user-only file (LUMORA_CREDENTIAL_STORE; default auto)
+          --microphone alsa|alsa:DEVICE|file:PATH.wav|tone
+                               what lessons record from: the ALSA capture device (default "default"),
+                               a WAV file heard in real time, or a tone (LUMORA_MICROPHONE)
         """;
 
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "headless", "help" };

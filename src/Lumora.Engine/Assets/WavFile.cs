@@ -3,6 +3,15 @@ using System.Text;
 
 namespace Lumora.Engine;
 
+/// <summary>How a float sample becomes a 16-bit one.</summary>
+public enum WavSampleScale
+{
+    /// <summary>Rounded on the reading scale (×32768): what <see cref="WavFile.Read"/> gives back writes back unchanged.</summary>
+    Rounded,
+    /// <summary>×32767, truncated towards zero: the recorded lessons' encoding.</summary>
+    Truncated,
+}
+
 /// <summary>Reads and writes RIFF WAVE files with 16-bit PCM samples, mono or stereo.</summary>
 public static class WavFile
 {
@@ -59,11 +68,42 @@ public static class WavFile
     }
 
     /// <summary>Encodes a clip as a 16-bit PCM WAV file; samples outside the 16-bit range are clipped.</summary>
-    public static byte[] Write(AudioClip clip)
+    public static byte[] Write(AudioClip clip, WavSampleScale scale = WavSampleScale.Rounded)
+    {
+        var wav = new byte[HeaderSize + clip.samples.Length * 2];
+        WriteHeader(wav, clip);
+        Encode(clip.samples, wav.AsSpan(HeaderSize), scale);
+        return wav;
+    }
+
+    /// <summary>The same file as <see cref="Write(AudioClip, WavSampleScale)"/>, streamed in pieces so a long recording needs no second copy in memory.</summary>
+    public static void Write(AudioClip clip, Stream output, WavSampleScale scale = WavSampleScale.Rounded)
+    {
+        Span<byte> header = stackalloc byte[HeaderSize];
+        WriteHeader(header, clip);
+        output.Write(header);
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(StreamPiece * 2);
+        try
+        {
+            for (int at = 0; at < clip.samples.Length; at += StreamPiece)
+            {
+                var piece = clip.samples.AsSpan(at, Math.Min(StreamPiece, clip.samples.Length - at));
+                Encode(piece, buffer, scale);
+                output.Write(buffer, 0, piece.Length * 2);
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private const int HeaderSize = 44;
+    private const int StreamPiece = 16384;
+
+    private static void WriteHeader(Span<byte> span, AudioClip clip)
     {
         int dataBytes = clip.samples.Length * 2;
-        var wav = new byte[44 + dataBytes];
-        var span = wav.AsSpan();
         Encoding.ASCII.GetBytes("RIFF", span);
         BinaryPrimitives.WriteUInt32LittleEndian(span[4..], (uint)(36 + dataBytes));
         Encoding.ASCII.GetBytes("WAVEfmt ", span[8..]);
@@ -76,13 +116,19 @@ public static class WavFile
         BinaryPrimitives.WriteUInt16LittleEndian(span[34..], 16);
         Encoding.ASCII.GetBytes("data", span[36..]);
         BinaryPrimitives.WriteUInt32LittleEndian(span[40..], (uint)dataBytes);
-        for (int i = 0; i < clip.samples.Length; i++)
+    }
+
+    private static void Encode(ReadOnlySpan<float> samples, Span<byte> into, WavSampleScale scale)
+    {
+        for (int i = 0; i < samples.Length; i++)
         {
-            // The same scale as reading, so a decoded file writes back to identical bytes.
-            float s = MathF.Round(clip.samples[i] * 32768f);
-            BinaryPrimitives.WriteInt16LittleEndian(span[(44 + i * 2)..], (short)Math.Clamp(s, short.MinValue, short.MaxValue));
+            short value = scale == WavSampleScale.Rounded
+                // The same scale as reading, so a decoded file writes back to identical bytes.
+                ? (short)Math.Clamp(MathF.Round(samples[i] * 32768f), short.MinValue, short.MaxValue)
+                // Truncated towards zero, so full scale is ±32767 and 0.5 is 16383.
+                : (short)(Math.Clamp(samples[i], -1f, 1f) * 32767f);
+            BinaryPrimitives.WriteInt16LittleEndian(into[(i * 2)..], value);
         }
-        return wav;
     }
 
     private static bool Tag(ReadOnlySpan<byte> data, int at, string tag) =>

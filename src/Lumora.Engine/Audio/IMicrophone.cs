@@ -9,7 +9,10 @@ public interface IMicrophone
     IReadOnlyList<string> devices { get; }
     bool isRecording { get; }
 
-    /// <summary>Starts recording; with <paramref name="loop"/> the clip is written round again from its start when full.</summary>
+    /// <summary>
+    /// Starts recording; with <paramref name="loop"/> the clip is written round again from its start when full.
+    /// Raises <see cref="MicrophoneUnavailableException"/> when there is nothing to record from.
+    /// </summary>
     AudioClip Start(string? device, bool loop, int lengthSeconds, int frequency);
     void End();
     /// <summary>The sample frame the next sample is written at.</summary>

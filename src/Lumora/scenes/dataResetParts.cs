@@ -9,6 +9,13 @@ namespace Lumora2.scenes;
 /// </summary>
 public static class dataResetParts
 {
+    /// <summary>Empties both lessons lists: a sign-up and another account's sign-in start without the last user's lessons.</summary>
+    public static void flushLessons(World world)
+    {
+        world.data.Get<lessonsList_SO>().flushData();
+        world.data.Get<studentLessons_SO>().flushData();
+    }
+
     public static void Join(World world)
     {
         var reset = world.data.Get<dataReset_SO>();
@@ -19,5 +26,7 @@ public static class dataResetParts
         reset.join(resetOrder.assetBundleData, () => world.data.Get<assetBundelData_SO>().ClearList());
         reset.join(resetOrder.language, () => world.data.Get<languageData_SO>().flushData());
         reset.join(resetOrder.localizationList, () => world.data.Get<localizationList_SO>().flushData());
+        reset.join(resetOrder.recordedLessons, () => world.data.Get<lessonsList_SO>().flushData());
+        reset.join(resetOrder.studentLessons, () => world.data.Get<studentLessons_SO>().flushData());
     }
 }

@@ -59,6 +59,7 @@ public static class experienceScene
         boot.language = language;
         boot.libraryLoader = library;
         boot.viewer = viewer.viewController;
+        lessonsParts.Build(world, settings, language, viewer, hub, boot);
     }
 
     /// <summary>The run's language; the built-in one when the scene opens before any was loaded.</summary>

@@ -29,6 +29,8 @@ public class settingsUI : Component, ITemplateLocalize, IAccountViews
     public RectTransform? studentsList;
     public GameObject? noTeachersIndicator;
     public GameObject? noStudentsIndicator;
+    /// <summary>The lessons page's controller of this variant.</summary>
+    public recordedLessonViewControllerSettings? lessonsController;
     public RectTransform? backButton;
     public Text? screenTitle;
 

@@ -84,8 +84,16 @@ public class settingsViewController : Component
         show(settingsUIEnum.STUDENTS);
     }
 
+    public void gotoLessons()
+    {
+        feedback();
+        need(sUIConnect).ui.lessonsController?.initiateRecordedViewController();
+        show(settingsUIEnum.LESSONS);
+    }
+
     public void goBack()
     {
+        if (currentEnum == settingsUIEnum.LESSONS) need(sUIConnect).ui.lessonsController?.stopAudioClip();
         userController?.showUserNameAndType();
         currentEnum = settingsUIEnum.SETTINGSMAIN;
         userFeedback.Give(world, HapticKind.MediumImpact);

@@ -28,9 +28,13 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
     public GameObject? teacherStudentButtonsGroup;
     public GameObject? recordingGroup, recordGraphic, recordingGraphic;
     public Text? timerText;
+    /// <summary>Shown and hidden with the timer's text.</summary>
+    public GameObject? timerBackground;
     public GameObject? sidePlayPauseGroup, sidePlayGraphic, sidePauseGraphic;
     public GameObject? lessonsGroup, lessonsGraphic, downloadGroup;
     public Image? downloadFill;
+    /// <summary>The side player's progress, apart from the narration's.</summary>
+    public Slider? lessonSlider;
     public Text? learnText, exploreText, labelsText;
     public VectorIcon? labelsIcon;
     /// <summary>Under the steps in explore mode: the first line of the modes' explanation.</summary>
@@ -80,6 +84,18 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
 
     public void audioSliderUpdate(float time) => narrationSlider?.SetValueWithoutNotify(time);
 
+    public void lessonSliderStart(float length)
+    {
+        if (lessonSlider is null) return;
+        lessonSlider.minValue = 0;
+        lessonSlider.maxValue = Math.Max(length, 0.01f);
+        lessonSlider.SetValueWithoutNotify(0);
+    }
+
+    public void lessonSliderUpdate(float time) => lessonSlider?.SetValueWithoutNotify(time);
+
+    public void lessonSliderStop() => lessonSlider?.SetValueWithoutNotify(0);
+
     public void makeUIForTeachers()
     {
         lessonsGroup?.SetActive(true);
@@ -88,6 +104,7 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
 
     public void makeUIForStudents()
     {
+        lessonsGroup?.SetActive(true);
         recordingGroup?.SetActive(false);
         sidePlayPauseGroup?.SetActive(true);
     }
@@ -109,6 +126,7 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
 
     public void timerDisplaySetState(bool state)
     {
+        timerBackground?.SetActive(state);
         if (timerText is null) return;
         timerText.gameObject.SetActive(state);
         if (!state) timerText.text = "0.00";

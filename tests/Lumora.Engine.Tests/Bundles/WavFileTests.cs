@@ -55,4 +55,31 @@ public sealed class WavFileTests
         }
         Assert.Throws<InvalidDataException>(() => WavFile.Read("x", wav));
     }
+
+    [Theory]
+    [InlineData(1.0f, 32767)]
+    [InlineData(-1.0f, -32767)]
+    [InlineData(0.5f, 16383)]
+    [InlineData(-0.5f, -16383)]
+    [InlineData(0.99999f, 32766)]
+    [InlineData(0f, 0)]
+    [InlineData(3f, 32767)]
+    [InlineData(-3f, -32767)]
+    public void Truncated_samples_scale_by_32767_towards_zero(float sample, short expected)
+    {
+        var wav = WavFile.Write(new AudioClip("lesson", [sample], 1, 22000), WavSampleScale.Truncated);
+        Assert.Equal(expected, BitConverter.ToInt16(wav, 44));
+    }
+
+    [Fact]
+    public void A_streamed_file_has_the_same_bytes_as_one_written_at_once()
+    {
+        var samples = Enumerable.Range(0, 40_000).Select(i => MathF.Sin(i * 0.01f)).ToArray();
+        var clip = new AudioClip("long", samples, 1, 22000);
+        using var stream = new MemoryStream();
+
+        WavFile.Write(clip, stream, WavSampleScale.Truncated);
+
+        Assert.Equal(WavFile.Write(clip, WavSampleScale.Truncated), stream.ToArray());
+    }
 }

@@ -34,6 +34,8 @@ public sealed class experienceServiceRig : IAsyncDisposable
     public assetBundelData_SO records { get; }
     public List<string> log { get; } = new();
     public string apiBase => _service!.ApiBase;
+    /// <summary>The service's data folder (its database, for fixtures that write rows another part of the service owns).</summary>
+    public string serviceFolder => _serviceFolder;
 
     public static async Task<experienceServiceRig> StartAsync()
     {

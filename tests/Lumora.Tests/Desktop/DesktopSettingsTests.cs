@@ -91,4 +91,24 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Equal("a-configured-key-of-enough-length", FileKeyStore.Resolve("a-configured-key-of-enough-length", _folder));
         Assert.Throws<ArgumentException>(() => FileKeyStore.Resolve("short", _folder));
     }
+
+    [Fact]
+    public void The_microphone_is_the_alsa_default_unless_a_device_a_wav_file_or_a_tone_is_chosen()
+    {
+        Assert.Equal(("alsa", "default"), (Parse([]).microphone.kind, Parse([]).microphone.device));
+        var wav = Path.Combine(_folder, "voice.wav");
+        File.WriteAllBytes(wav, Lumora.Engine.WavFile.Write(new Lumora.Engine.AudioClip("voice", new float[800], 1, 8000)));
+        File.WriteAllText(Path.Combine(_folder, DesktopSettings.ConfigFileName), """{ "microphone": "tone" }""");
+        Assert.Equal("tone", Parse([]).microphone.kind);
+
+        var fromEnv = Parse([], new Dictionary<string, string> { ["LUMORA_MICROPHONE"] = "alsa:null" }).microphone;
+        Assert.Equal(("alsa", "null"), (fromEnv.kind, fromEnv.device));
+
+        var fromFile = Parse(["--microphone", "file:" + wav]).microphone;
+        Assert.Equal(("file", 800), (fromFile.kind, fromFile.source!.sampleFrames));
+        Assert.IsType<Lumora.Engine.Audio.SourceMicrophone>(fromFile.Create());
+
+        Assert.Throws<ArgumentException>(() => Parse(["--microphone", "file:" + Path.Combine(_folder, "missing.wav")]));
+        Assert.Throws<ArgumentException>(() => Parse(["--microphone", "speakers"]));
+    }
 }

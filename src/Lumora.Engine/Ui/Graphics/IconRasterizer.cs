@@ -89,6 +89,14 @@ internal static class IconRasterizer
                 yield return (RoundRect(9, 3, 6, 11), false);
                 yield return Line("M5.5 11a6.5 6.5 0 0 0 13 0 M12 17.5V21 M8.5 21h7");
                 break;
+            case IconName.Headphones:
+                yield return Line("M4 15.5V13a8 8 0 0 1 16 0v2.5");
+                yield return (RoundRect(3.5f, 13.5f, 4.5f, 7, 1.5f), true);
+                yield return (RoundRect(16, 13.5f, 4.5f, 7, 1.5f), true);
+                break;
+            case IconName.Download: yield return Line("M12 3.5v11 M7.5 10L12 14.5 16.5 10 M5 19.5h14"); break;
+            case IconName.Edit: yield return Line("M4.5 19.5l1-4.5L15.8 4.7a1.8 1.8 0 0 1 2.5 0l1 1a1.8 1.8 0 0 1 0 2.5L9 18.5z M13.8 6.7l3.5 3.5"); break;
+            case IconName.Stop: yield return (RoundRect(6, 6, 12, 12, 2), true); break;
         }
     }
 
@@ -102,10 +110,12 @@ internal static class IconRasterizer
         return p;
     }
 
-    private static SKPath RoundRect(float x, float y, float w, float h)
+    /// <summary>A rounded rectangle; fully round ends unless a corner radius is given.</summary>
+    private static SKPath RoundRect(float x, float y, float w, float h, float? radius = null)
     {
         var p = new SKPath();
-        p.AddRoundRect(new SKRect(x, y, x + w, y + h), Math.Min(w, h) / 2, Math.Min(w, h) / 2);
+        float r = radius ?? Math.Min(w, h) / 2;
+        p.AddRoundRect(new SKRect(x, y, x + w, y + h), r, r);
         return p;
     }
 

@@ -4,6 +4,7 @@ public enum IconName
 {
     Back, Close, Home, Settings, User, Search, Play, Pause, Refresh, Check, Info, Warning, More,
     ChevronLeft, ChevronRight, ChevronDown, ChevronUp, Star, StarOutline, Trash, Share, Plus, Layers, Cube, Mic,
+    Headphones, Download, Edit, Stop,
 }
 
 /// <summary>

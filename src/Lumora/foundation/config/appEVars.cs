@@ -67,6 +67,9 @@ public static class appEVars
     public static string GetProfile => DomainUrl + "/my/users/profile/";
     public static string ShopItemImagesDownloadLocation => DomainUrl + "/open/attachables/show/";
 
+    /// <summary>The current world's web-site base, without a trailing "/"; empty until configured.</summary>
+    public static string SiteUrl => appRuntime.state<serviceBases>().siteUrl;
+
     /// <summary>Lesson audio comes from the web site, not from the API base.</summary>
-    public static string AudioDownloader => appRuntime.state<serviceBases>().siteUrl + "/api/my/attachables/download/";
+    public static string AudioDownloader => SiteUrl + "/api/my/attachables/download/";
 }

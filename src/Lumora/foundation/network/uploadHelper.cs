@@ -15,7 +15,8 @@ public static class uploadHelper
 
     /// <summary>
     /// Adds (folder, fileName) to the form as a file field and posts it (no time-out). Answers whether the
-    /// request completed, the service's success flag and the body; a failed request raises
+    /// request completed, the service's success flag and the body (a refusal answered 400 or 413 is completed
+    /// and not successful); a failed request raises
     /// <see cref="LumoraInternetException"/>, a missing file the file system's error. <paramref name="own"/>,
     /// when given, follows this upload alone.
     /// </summary>
@@ -54,8 +55,12 @@ public static class uploadHelper
         }
         var body = result.text;
         Log.Info("upload text >" + bodyLog.safe(body));
+        // The service refuses a file it will not keep (not a lesson's WAV, or too long) with 400 or 413: the
+        // upload completed and was refused, which is not a network failure.
+        if (result is { kind: WebErrorKind.Http, statusCode: 400 or 413 }) return (true, false, body);
         if (InternetfetchData.NetworkOrServerError(result)) throw new LumoraInternetException(state.internetError);
-        var answer = jsonHelper.DeserializeFromJson<LumoraWebAPIGeneric<string>>(body);
+        // Only the flag is read here: the caller reads its own record out of the body.
+        var answer = jsonHelper.DeserializeFromJson<LumoraAPI>(body);
         return (true, answer.Success && answer.GenericObject!.success, body);
     }
 }

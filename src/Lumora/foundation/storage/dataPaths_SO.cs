@@ -22,6 +22,7 @@ public class dataPaths_SO : DataObject
     public string getUrl(int index)
     {
         var entry = urls[index];
-        return entry.AutoDomain ? appEVars.DomainUrl + entry.pathOrName : entry.pathOrName;
+        if (entry.AutoDomain) return appEVars.DomainUrl + entry.pathOrName;
+        return entry.SiteDomain ? appEVars.SiteUrl + entry.pathOrName : entry.pathOrName;
     }
 }

@@ -8,4 +8,6 @@ public class pathDetails
     public string pathOrName = "";
     /// <summary>For URL entries: the URL is the API base followed by <see cref="pathOrName"/>.</summary>
     public bool AutoDomain;
+    /// <summary>For URL entries: the URL is the web-site base followed by <see cref="pathOrName"/> (lesson audio).</summary>
+    public bool SiteDomain;
 }

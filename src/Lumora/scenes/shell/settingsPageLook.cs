@@ -42,6 +42,7 @@ public static class settingsPageLook
         ui.changePasswordGroup = PasswordView(world, content, ui, users, connect);
         ui.teachersGroup = followersViewLook.Build(world, content, ui, followerListKind.teachers, followers.teachers.AddTeacher);
         ui.studentsGroup = followersViewLook.Build(world, content, ui, followerListKind.students, followers.students.AddStudent);
+        ui.lessonsGroup = lessonsPageLook.View(world, content, scroll, root.transform, ui, settings);
         TitleBar(world, root.transform, ui, controller, top);
         ui.changeSettingsView(settingsUIEnum.SETTINGSMAIN);
         return ui;
@@ -83,17 +84,18 @@ public static class settingsPageLook
         ScreenParts.Rect(typeGo).Set(new Vector2(0, 0), new Vector2(1, 0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         ui.userTypeLabel = ScreenParts.Label(typeGo, "", 14, Palette.MutedText, align: HorizontalAlignment.Natural);
         Chevron(world, userRow);
-        // One of the two shows, by the user type; each sits alone in its card.
-        ui.teachersEntry = Entry(world, menu, ui, "Teachers", "My teachers", 10, () =>
+        // Each entry sits alone in its card, so the ones the user type hides leave no gap.
+        ui.teachersEntry = Entry(world, menu, ui, "Teachers", "My teachers", textKind.label, 10, () =>
         {
             controller.gotoTeachers();
             followers.teachers.initiateacherViewController();
         });
-        ui.studentsEntry = Entry(world, menu, ui, "Students", "My students", 9, () =>
+        ui.studentsEntry = Entry(world, menu, ui, "Students", "My students", textKind.label, 9, () =>
         {
             controller.gotoStudents();
             followers.students.initiateStudentsViewController();
         });
+        ui.lessonsEntry = Entry(world, menu, ui, "Lessons", "My lessons", textKind.button, 12, controller.gotoLessons);
 
         var preferences = Card(world, menu, "Preferences");
         ui.arModeSwitch = SwitchRow(world, preferences, ui, "ArMode", "Start in AR mode", textKind.button, 16, controller.toggleARMode);
@@ -202,11 +204,11 @@ public static class settingsPageLook
         return card.transform;
     }
 
-    private static GameObject Entry(World world, GameObject menu, settingsUI ui, string name, string text, int labelIndex, Action tap)
+    private static GameObject Entry(World world, GameObject menu, settingsUI ui, string name, string text, textKind kind, int index, Action tap)
     {
         var card = Card(world, menu, name + "Entry");
         var row = Row(world, card, ui, name + "Row", RowHeight, tap);
-        RowLabel(world, row, ui, text, textKind.label, labelIndex);
+        RowLabel(world, row, ui, text, kind, index);
         Chevron(world, row);
         return card;
     }

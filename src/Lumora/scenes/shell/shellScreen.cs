@@ -32,6 +32,8 @@ public static class shellScreen
         switcher.mainSettings = settings;
         switcher.phone = settingsPageLook.Build(world, area.transform, settings, tablet: false, settingsController, userController, connect, followers);
         switcher.tablet = settingsPageLook.Build(world, area.transform, settings, tablet: true, settingsController, userController, connect, followers);
+        foreach (var variant in new[] { switcher.phone, switcher.tablet })
+            if (variant.lessonsController is { } lessons) lessons.modalWindows = hub;
         switcher.hideOtherVariant();
         switcher.getSettingsObject().SetActive(false);
         var bar = bottomBarLook.Build(world, root, settings);
@@ -45,6 +47,8 @@ public static class shellScreen
         userController.directoryDeleter = dataFolders.Deleter(services);
         userController.ui = panels;
         userController.views = switcher.getSettingsUI();
+        userController.signUpWipeSteps.Add(() => dataResetParts.flushLessons(world));
+        userController.accountWipeSteps.Add(() => { dataResetParts.flushLessons(world); return Task.CompletedTask; });
         connect.switcher = switcher;
         connect.accountPanels = panels;
         accountPanelsLook.Bind(panels, connect, userController);

@@ -17,6 +17,10 @@ public static class viewerControlsLook
     public const float StepRowHeight = 40;
     public const float PlayRowHeight = 44;
     public const float TabletCardWidth = 560;
+    public const float CardHeight = 12 + SwitchHeight + 8 + StepRowHeight + 8 + PlayRowHeight + 14;
+
+    /// <summary>How far the control card's top edge is from the bottom of the view.</summary>
+    public static float CardTop(bool tablet) => (tablet ? 24 : 12) + CardHeight;
 
     public sealed record Parts(experienceDisplayUIElement display, RectTransform exploreSteps, RectTransform learnSteps,
         Button close, Button labels, Button learn, Button explore, Button play, RectTransform card)
@@ -35,7 +39,7 @@ public static class viewerControlsLook
         display.labelsText = labelsText;
         display.labelsIcon = labelsIcon;
 
-        float cardHeight = 12 + SwitchHeight + 8 + StepRowHeight + 8 + PlayRowHeight + 14;
+        float cardHeight = CardHeight;
         var cardGo = UiFactory.Create(world, "ControlCard", root.transform);
         var card = ScreenParts.Rect(cardGo);
         if (tablet) card.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(TabletCardWidth, cardHeight));

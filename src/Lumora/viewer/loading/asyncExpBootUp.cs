@@ -20,6 +20,10 @@ public class asyncExpBootUp : Component
     public loadScene? libraryLoader;
     /// <summary>Started with the loaded experience.</summary>
     public experienceViewController? viewer;
+    /// <summary>Loads the stored lessons before the viewer starts.</summary>
+    public IAsyncBootUp? lessonsStage;
+    /// <summary>Started right after the viewer: the lesson screen.</summary>
+    public Action? lessonScreenStart;
 
     protected override void Start() => backgroundTask.forget(startSequence(), "experience scene");
 
@@ -39,7 +43,9 @@ public class asyncExpBootUp : Component
         var manager = need(stage.eAManager);
         Log.Info($"experience ready for the viewer: '{manager.getCurrentExperience()!.modelName}', "
             + $"{manager.getCurrentExperience()!.Models.Count} slides, localization {(manager.getCurrentExperienceLocalizedData() is null ? "none" : "loaded")}");
+        if (lessonsStage is not null) await lessonsStage.runBootUp();
         viewer?.initiateExperienceViewController();
+        lessonScreenStart?.Invoke();
         need(loadingUI).disableLoadingARCanvas();
     }
 
