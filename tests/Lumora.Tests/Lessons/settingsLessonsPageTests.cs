@@ -30,7 +30,7 @@ public sealed class settingsLessonsPageTests : shellTestBase
         storeLessons();
         Assert.True(menu.lessonsEntry!.activeInHierarchy);
 
-        Tap(menu.lessonsEntry.GetComponent<Button>()!);
+        Tap(menu.lessonsEntry!.GetComponentInChildren<Button>()!);
         Assert.True(host.RunUntil(() => page.running.IsCompleted, 600));
 
         Assert.True(menu.lessonsGroup!.activeInHierarchy);
@@ -66,7 +66,7 @@ public sealed class settingsLessonsPageTests : shellTestBase
         OpenMain();
         SignUp(userUI.TeacherType, "Ada Teacher", $"ada-{Guid.NewGuid():N}@school.example", "secret123");
 
-        Tap(menu.lessonsEntry!.GetComponent<Button>()!);
+        Tap(menu.lessonsEntry!.GetComponentInChildren<Button>()!);
         Assert.True(host.RunUntil(() => page.running.IsCompleted, 600));
 
         Assert.True(page.noLessonsIndicator!.activeInHierarchy);
