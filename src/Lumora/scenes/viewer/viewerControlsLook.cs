@@ -17,12 +17,13 @@ public static class viewerControlsLook
     public const float StepRowHeight = 40;
     public const float PlayRowHeight = 44;
     public const float TabletCardWidth = 560;
+    public const float LabelsWidth = 108;
 
     public sealed record Parts(experienceDisplayUIElement display, RectTransform exploreSteps, RectTransform learnSteps,
-        Button close, Button labels, Button learn, Button explore, Button play, RectTransform card)
+        Button close, Button labels, Button learn, Button explore, Button play, RectTransform card, Button ar)
     {
         /// <summary>What this variant draws over the 3D view.</summary>
-        public IEnumerable<RectTransform> covers => [(RectTransform)close.transform, (RectTransform)labels.transform, card];
+        public IEnumerable<RectTransform> covers => [(RectTransform)close.transform, (RectTransform)labels.transform, card, (RectTransform)ar.transform];
     }
 
     public static Parts Build(World world, Transform canvas, bool tablet)
@@ -34,6 +35,7 @@ public static class viewerControlsLook
         var (labels, labelsText, labelsIcon) = PillButton(world, root.transform, "Labels", IconName.Layers);
         display.labelsText = labelsText;
         display.labelsIcon = labelsIcon;
+        var ar = ArButton(world, root.transform, display);
 
         float cardHeight = 12 + SwitchHeight + 8 + StepRowHeight + 8 + PlayRowHeight + 14;
         var cardGo = UiFactory.Create(world, "ControlCard", root.transform);
@@ -87,7 +89,26 @@ public static class viewerControlsLook
         display.audioSliderStop();
         display.ToggleLearnExploreMode(false);
         display.isPlaying(false);
-        return new Parts(display, exploreSteps, learnSteps, close, labels, learn, explore, play, card);
+        return new Parts(display, exploreSteps, learnSteps, close, labels, learn, explore, play, card, ar);
+    }
+
+    /// <summary>
+    /// The AR switch in the top row beside the labels button: a pill with the cube and its text, as wide as the display's
+    /// AR button area (narrow where AR is not offered).
+    /// </summary>
+    private static Button ArButton(World world, Transform parent, experienceDisplayUIElement display)
+    {
+        var go = UiFactory.Create(world, "ArButton", parent);
+        ScreenParts.Rect(go).Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-Margin - LabelsWidth - 8, -Margin),
+            new Vector2(experienceDisplayUIElement.WideArButton, RoundSize));
+        ScreenParts.Fill(go, Palette.Surface.WithAlpha(0.95f), RoundSize / 2).SetShadow(Palette.Shadow, 10, 2);
+        var icon = ScreenParts.Icon(world, "Icon", go.transform, IconName.Cube, Palette.Accent, 20);
+        ScreenParts.Rect(icon.gameObject).Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(20, 20));
+        var textGo = UiFactory.Create(world, "Text", go.transform);
+        ScreenParts.Rect(textGo).Stretch(44, 0, 12, 0);
+        ScreenParts.Label(textGo, "View in AR", 14, Palette.Text, bold: true, align: HorizontalAlignment.Left).enableWordWrapping = false;
+        display.arButtonArea = ScreenParts.Rect(go);
+        return go.AddComponent<Button>();
     }
 
     /// <summary>A card in the middle of the view saying why it stays empty; shown for experiences without slides.</summary>
@@ -183,7 +204,7 @@ public static class viewerControlsLook
     private static (Button button, Text text, VectorIcon icon) PillButton(World world, Transform parent, string name, IconName icon)
     {
         var go = UiFactory.Create(world, name, parent);
-        ScreenParts.Rect(go).Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-Margin, -Margin), new Vector2(108, RoundSize));
+        ScreenParts.Rect(go).Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-Margin, -Margin), new Vector2(LabelsWidth, RoundSize));
         ScreenParts.Fill(go, Palette.Surface.WithAlpha(0.95f), RoundSize / 2).SetShadow(Palette.Shadow, 10, 2);
         var iconMark = ScreenParts.Icon(world, "Icon", go.transform, icon, Palette.Accent, 20);
         ScreenParts.Rect(iconMark.gameObject).Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(20, 20));

@@ -116,10 +116,11 @@ public sealed record viewerParts(experienceViewController viewController, player
         steps.stepButtonTemplate = row => viewerControlsLook.StepButton(world, row);
 
         var placer = viewer.AddComponent<arObjectPlacer>();
-        placer.mainObjectScaleSetter = modeScale;
         var ar = viewer.AddComponent<arViewController>();
         ar.placer = placer;
         ar.objectModeBackground = camera;
+        arParts.Build(world, settings, viewer, new arParts.Nodes(camera, rig, location, objectParent, moveParent, rotationParent, scaleParent, modeScale,
+            interactionCollider, rotate), ar, placer, switcher, controlsCanvas.transform, [phone, tablet]);
         var colliders = viewer.AddComponent<setColliderSize>();
         colliders.interactionCollider = interactionCollider;
         var leave = viewer.AddComponent<loadScene>();
