@@ -125,9 +125,9 @@ internal static class SurfacePictures
         using var band = new SKPaint { Color = new SKColor(0x9A, 0xA8, 0xE0, 26), IsAntialias = true, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 30) };
         for (int i = 0; i < 24; i++) canvas.DrawCircle(i * 45f, 150 + 60 * MathF.Sin(i * 0.4f), 50, band);
         using var star = new SKPaint { IsAntialias = true };
-        for (int i = 0; i < 1400; i++)
+        for (int i = 0; i < 2600; i++)
         {
-            float r = (float)Math.Pow(random.NextDouble(), 6) * 2.2f + 0.4f;
+            float r = (float)Math.Pow(random.NextDouble(), 5) * 3.2f + 0.7f;
             byte a = (byte)random.Next(120, 255);
             star.Color = random.Next(5) == 0 ? new SKColor(0xFF, 0xE8, 0xC8, a) : new SKColor(0xE6, 0xEE, 0xFF, a);
             canvas.DrawCircle((float)random.NextDouble() * 1024, (float)random.NextDouble() * 440, r, star);

@@ -27,7 +27,8 @@ public static class SurroundingsBundle
             walkMin = new Vector3(-RoomModel.Width / 2 + 0.3f, 0.4f, RoomModel.Back + 0.3f),
             walkMax = new Vector3(RoomModel.Width / 2 - 0.3f, 2.2f, RoomModel.Front - 0.3f),
             surfaces = RoomModel.Surfaces(),
-            doorPosition = new Vector3(-0.6f, 0, -0.9f),
+            // On the floor left of the table, its front towards the start.
+            doorPosition = new Vector3(-1.2f, 0, -1.2f),
             otherWorldWalkMin = new Vector3(-PortalModels.WorldRadius + 1, 0.4f, -2 * PortalModels.WorldRadius + 1.5f),
             otherWorldWalkMax = new Vector3(PortalModels.WorldRadius - 1, 2.2f, 3),
         };

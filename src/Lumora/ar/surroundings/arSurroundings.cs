@@ -53,7 +53,8 @@ public class arSurroundings : Component
         room = GltfLoader.Load(world, data.room, feedRoot ?? transform).root;
         if (withPortal && data.door is not null && data.otherWorld is not null)
         {
-            door = GltfLoader.Load(world, data.door, room?.transform).root;
+            // Beside the room, not in it: the door stays when the room gives way to the world behind it.
+            door = GltfLoader.Load(world, data.door, feedRoot ?? transform).root;
             if (door is not null) door.transform.localPosition = data.doorPosition;
             otherWorld = GltfLoader.Load(world, data.otherWorld, door?.transform).root;
             otherWorld?.SetActive(false);
