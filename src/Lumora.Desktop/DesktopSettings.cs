@@ -18,7 +18,8 @@ internal sealed record DesktopSettings(
     string? scriptPath,
     bool headless,
     string? fileKey,
-    CredentialStoreChoice credentialStore)
+    CredentialStoreChoice credentialStore,
+    bool simulatedAr)
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -42,8 +43,17 @@ internal sealed record DesktopSettings(
             options.ContainsKey("headless"),
             env("LUMORA_FILE_KEY") ?? file.GetValueOrDefault("fileKey"),
             CredentialStores.ParseChoice(options.GetValueOrDefault("credential-store") ?? env("LUMORA_CREDENTIAL_STORE")
-                ?? file.GetValueOrDefault("credentialStore")));
+                ?? file.GetValueOrDefault("credentialStore")),
+            ParseOnOff(options.GetValueOrDefault("simulated-ar") ?? env("LUMORA_SIMULATED_AR") ?? file.GetValueOrDefault("simulatedAr")));
     }
+
+    /// <summary>"on" (the default) or "off".</summary>
+    private static bool ParseOnOff(string? value) => value?.Trim().ToLowerInvariant() switch
+    {
+        null or "" or "on" or "true" => true,
+        "off" or "false" => false,
+        _ => throw new ArgumentException($"--simulated-ar takes on or off, not '{value}'"),
+    };
 
     public const string Usage = """
         Usage: dotnet run --project src/Lumora.Desktop -- [options]
@@ -57,6 +67,9 @@ internal sealed record DesktopSettings(
           --credential-store auto|secret-service|file
                                where the account password is kept: the session keyring when one
                                answers, else a user-only file (LUMORA_CREDENTIAL_STORE; default auto)
+          --simulated-ar on|off
+                               AR mode over the simulated room; off reports no AR support and the
+                               AR button narrows (LUMORA_SIMULATED_AR; default on)
         """;
 
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "headless", "help" };
