@@ -37,7 +37,7 @@ public static class arOverlayLook
         help.SetActive(false);
 
         var hint = UiFactory.Create(world, "ArUsageHint", controlsCanvas);
-        ScreenParts.Rect(hint).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 40), new Vector2(300, 168));
+        ScreenParts.Rect(hint).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -60), new Vector2(300, 168));
         ScreenParts.Card(hint).cornerRadius = 16;
         var badge = ScreenParts.TopCentered(world, "Badge", hint.transform, 16, new Vector2(44, 44));
         ScreenParts.Fill(badge, Palette.Accent.WithAlpha(0.12f), 22).raycastTarget = false;

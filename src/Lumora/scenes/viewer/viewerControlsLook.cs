@@ -18,9 +18,12 @@ public static class viewerControlsLook
     public const float PlayRowHeight = 44;
     public const float TabletCardWidth = 560;
     public const float LabelsWidth = 108;
+    public const float PortalButtonRoom = 64;
+    /// <summary>The language tables have no text for the portal button yet.</summary>
+    public const string PortalButtonText = "Open the AR portal";
 
     public sealed record Parts(experienceDisplayUIElement display, RectTransform exploreSteps, RectTransform learnSteps,
-        Button close, Button labels, Button learn, Button explore, Button play, RectTransform card, Button ar)
+        Button close, Button labels, Button learn, Button explore, Button play, RectTransform card, Button ar, Button portal)
     {
         /// <summary>What this variant draws over the 3D view.</summary>
         public IEnumerable<RectTransform> covers => [(RectTransform)close.transform, (RectTransform)labels.transform, card, (RectTransform)ar.transform];
@@ -78,7 +81,7 @@ public static class viewerControlsLook
         display.exploreHintText = hint;
 
         display.slideControls.AddRange([labels.gameObject, cardGo]);
-        ArOnlyNotice(world, root.transform, display, tablet);
+        var portal = ArOnlyNotice(world, root.transform, display, tablet);
 
         display.playGroup = playGo;
         display.playGraphic = playIcon;
@@ -89,7 +92,7 @@ public static class viewerControlsLook
         display.audioSliderStop();
         display.ToggleLearnExploreMode(false);
         display.isPlaying(false);
-        return new Parts(display, exploreSteps, learnSteps, close, labels, learn, explore, play, card, ar);
+        return new Parts(display, exploreSteps, learnSteps, close, labels, learn, explore, play, card, ar, portal);
     }
 
     /// <summary>
@@ -111,11 +114,14 @@ public static class viewerControlsLook
         return go.AddComponent<Button>();
     }
 
-    /// <summary>A card in the middle of the view saying why it stays empty; shown for experiences without slides.</summary>
-    private static void ArOnlyNotice(World world, Transform root, experienceDisplayUIElement display, bool tablet)
+    /// <summary>
+    /// A card in the middle of the view saying why it stays empty, shown for experiences without slides,
+    /// with the way into the AR portal that such an experience opens onto.
+    /// </summary>
+    private static Button ArOnlyNotice(World world, Transform root, experienceDisplayUIElement display, bool tablet)
     {
         var go = UiFactory.Create(world, "ArOnlyNotice", root);
-        ScreenParts.Rect(go).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(tablet ? 420 : 311, 262));
+        ScreenParts.Rect(go).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(tablet ? 420 : 311, 262 + PortalButtonRoom));
         ScreenParts.Card(go).cornerRadius = 16;
         var badge = ScreenParts.TopCentered(world, "Badge", go.transform, 24, new Vector2(56, 56));
         ScreenParts.Fill(badge, Palette.Accent.WithAlpha(0.12f), 28).raycastTarget = false;
@@ -128,7 +134,9 @@ public static class viewerControlsLook
         body.verticalAlignment = VerticalAlignment.Top;
         display.arOnlyBodyText = body;
         display.arOnlyNotice = go;
+        var portal = ScreenParts.PrimaryButton(world, "OpenPortal", go.transform, PortalButtonText, 250, 24);
         go.SetActive(false);
+        return portal;
     }
 
     /// <summary>A step button in the look of a chip: the slide's name on a light pill.</summary>

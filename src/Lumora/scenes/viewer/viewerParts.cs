@@ -125,6 +125,8 @@ public sealed record viewerParts(experienceViewController viewController, player
         colliders.interactionCollider = interactionCollider;
         var leave = viewer.AddComponent<loadScene>();
         leave.scene = mainScene.Name;
+        var portal = viewer.AddComponent<loadScene>();
+        portal.scene = arPortalScene.Name;
 
         var controller = viewer.AddComponent<experienceViewController>();
         controller.settings = settings;
@@ -142,6 +144,7 @@ public sealed record viewerParts(experienceViewController viewController, player
         foreach (var variant in new[] { phone, tablet })
         {
             variant.close.onClick.AddListener(controller.quitArScene);
+            variant.portal.onClick.AddListener(portal.goToScene);
             variant.labels.onClick.AddListener(controller.toggleLabels);
             variant.learn.onClick.AddListener(controller.changeToLearnMode);
             variant.explore.onClick.AddListener(controller.changeToExploreMode);
