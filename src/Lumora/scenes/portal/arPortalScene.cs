@@ -24,7 +24,8 @@ public static class arPortalScene
         var camera = new GameObject(world, "Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.fieldOfView = 60;
         camera.farClipPlane = 60;
-        camera.background = CameraBackground.Solid(Color.FromBytes(8, 12, 30));
+        // Behind everything a night gradient; in the room its walls hide it.
+        camera.background = CameraBackground.Gradient(Color.FromBytes(6, 9, 24), Color.FromBytes(30, 44, 88));
         var driver = camera.gameObject.AddComponent<ArPoseDriver>();
         var roomLights = portalLights.Room(world);
         var nightLights = portalLights.Night(world);
