@@ -56,10 +56,10 @@ internal static class PortalModels
                 position: centre + new Vector3(distance * MathF.Cos(angle), 0, distance * MathF.Sin(angle)),
                 rotation: Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(MathF.Sin(angle), 0, -MathF.Cos(angle))), 0.2f * (float)random.NextDouble()));
         }
-        var firefly = b.Material("firefly", Rgb("#FFE9A0"), emissive: new Vector3(1f, 0.9f, 0.5f));
+        var fireflies = new MeshData();
         for (int i = 0; i < 30; i++)
-            b.Part($"Firefly {i}", Shapes.Sphere(0.02f, 8, 6), firefly,
-                position: centre + new Vector3((float)random.NextDouble() * 8 - 4, 0.4f + 1.6f * (float)random.NextDouble(), (float)random.NextDouble() * 8 - 4));
+            fireflies.Append(Shapes.Sphere(0.02f, 8, 6).Place(new Vector3((float)random.NextDouble() * 8 - 4, 0.4f + 1.6f * (float)random.NextDouble(), (float)random.NextDouble() * 8 - 4)));
+        b.Part("Fireflies", fireflies, b.Material("firefly", Rgb("#FFE9A0"), emissive: new Vector3(1f, 0.9f, 0.5f)), position: centre);
         return b.ToGlb();
     }
 }

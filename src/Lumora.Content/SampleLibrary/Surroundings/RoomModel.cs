@@ -114,6 +114,8 @@ internal static class RoomModel
             b.Part($"Bookcase side {side}", TexturedShapes.Box(new Vector3(board, h, d), new Vector2(0.5f)), walnut, position: at + new Vector3(side * (w - board) / 2, h / 2, 0));
         b.Part("Bookcase back", Shapes.Box(new Vector3(w, h, 0.01f)), b.Material("bookcase back", Rgb("#5B3C28"), roughness: 0.7f), position: at + new Vector3(0, h / 2, -d / 2 + 0.005f));
         string[] covers = { "#B5433A", "#2F5D8A", "#E0B449", "#3E7D5A", "#7B4A8F", "#D9D2C5", "#1F2E3D", "#C8703A" };
+        // One mesh per cover colour, so the shelves draw in a few calls rather than one per book.
+        var books = covers.ToDictionary(c => c, _ => new MeshData());
         var random = new Random(11);
         for (int shelf = 0; shelf < 5; shelf++)
         {
@@ -126,11 +128,12 @@ internal static class RoomModel
                 float thick = 0.025f + 0.03f * (float)random.NextDouble(), tall = 0.2f + 0.12f * (float)random.NextDouble();
                 if (random.Next(7) == 0) { x += 0.1f; continue; }
                 var colour = covers[random.Next(covers.Length)];
-                b.Part($"Book {shelf} {x:0.000}", Shapes.Box(new Vector3(thick, tall, 0.2f + 0.05f * (float)random.NextDouble())), b.Material($"book {colour}", Rgb(colour), roughness: 0.7f),
-                    position: at + new Vector3(x + thick / 2, y + board + tall / 2, 0.02f));
+                books[colour].Append(Shapes.Box(new Vector3(thick, tall, 0.2f + 0.05f * (float)random.NextDouble())).Place(new Vector3(x + thick / 2, y + board + tall / 2, 0.02f)));
                 x += thick + 0.004f;
             }
         }
+        foreach (var (colour, mesh) in books)
+            if (mesh.positions.Count > 0) b.Part($"Books {colour}", mesh, b.Material($"book {colour}", Rgb(colour), roughness: 0.7f), position: at);
     }
 
     private static void plant(GlbBuilder b)
@@ -139,14 +142,18 @@ internal static class RoomModel
         b.Part("Plant pot", Shapes.Lathe(new[] { new Vector2(0, 0), new Vector2(0.16f, 0), new Vector2(0.2f, 0.36f), new Vector2(0.21f, 0.38f), new Vector2(0.18f, 0.38f), new Vector2(0, 0.34f) }, 32),
             b.Material("terracotta", Rgb("#B8643E"), roughness: 0.85f), position: at);
         var leaf = b.Material("leaves", Rgb("#3F7A3A"), roughness: 0.6f);
+        var leaves = new MeshData();
+        var stems = new MeshData();
         var random = new Random(5);
+        var stemFoot = new Vector3(0, 0.34f, 0);
         for (int i = 0; i < 9; i++)
         {
             float angle = i * 2.4f, lean = 0.3f + 0.4f * (float)random.NextDouble();
             var tip = new Vector3(MathF.Cos(angle) * lean * 0.5f, 0.55f + 0.45f * (float)random.NextDouble(), MathF.Sin(angle) * lean * 0.5f);
-            b.Part($"Leaf {i}", Shapes.Blob(0.1f, d => 1 - 0.5f * MathF.Abs(d.Y), 16, 8), leaf,
-                position: at + new Vector3(0, 0.34f, 0) + tip, rotation: Shapes.FromUp(tip), scale: new Vector3(0.9f, 2.2f, 0.35f));
-            b.Part($"Stem {i}", Shapes.Rod(new Vector3(0, 0.34f, 0), new Vector3(0, 0.34f, 0) + tip * 0.8f, 0.008f, 6), leaf, position: at);
+            leaves.Append(Shapes.Blob(0.1f, d => 1 - 0.5f * MathF.Abs(d.Y), 16, 8).Place(stemFoot + tip, Shapes.FromUp(tip), new Vector3(0.9f, 2.2f, 0.35f)));
+            stems.Append(Shapes.Rod(stemFoot, stemFoot + tip * 0.8f, 0.008f, 6));
         }
+        b.Part("Leaves", leaves, leaf, position: at);
+        b.Part("Stems", stems, leaf, position: at);
     }
 }
