@@ -40,7 +40,7 @@ internal static class PortalModels
     {
         var b = new GlbBuilder("night world");
         var centre = new Vector3(0, 0, -WorldRadius + 0.5f);
-        b.Part("Night sky", TexturedShapes.InsideSphere(WorldRadius * 1.6f), b.TexturedMaterial("night sky", SurfacePictures.NightSky(), roughness: 1f), position: centre);
+        b.Part("Night sky", TexturedShapes.InsideSphere(WorldRadius * 1.6f, wraps: 6), b.TexturedMaterial("night sky", SurfacePictures.NightSky(), roughness: 1f), position: centre);
         b.Part("Meadow", Shapes.Blob(1f, d => 1 + 0.02f * MathF.Sin(d.X * 13) * MathF.Cos(d.Z * 11), 64, 16), b.Material("meadow", Rgb("#1C3340"), roughness: 0.95f),
             position: centre + new Vector3(0, -0.05f, 0), scale: new Vector3(WorldRadius, 0.05f, WorldRadius));
         b.Part("Moon", Shapes.Sphere(0.6f, 32, 16), b.Material("moon", Rgb("#E9EEF7"), roughness: 0.9f, emissive: new Vector3(0.8f, 0.82f, 0.86f)), position: centre + new Vector3(-3.5f, 5.2f, -6.5f));

@@ -113,15 +113,11 @@ internal static class SurfacePictures
         }
     });
 
-    /// <summary>A night sky: deep blue to black, a faint milky band and stars of a few sizes.</summary>
+    /// <summary>A night sky: deep blue, a faint milky band and stars of a few sizes.</summary>
     public static byte[] NightSky() => Paint(1024, 512, (canvas, random) =>
     {
-        using var sky = new SKPaint
-        {
-            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 512),
-                new[] { new SKColor(0x04, 0x06, 0x14), new SKColor(0x0E, 0x1A, 0x3C), new SKColor(0x1C, 0x2C, 0x55) }, SKShaderTileMode.Clamp),
-        };
-        canvas.DrawRect(0, 0, 1024, 512, sky);
+        // One deep blue, so the picture repeats up and down a dome without a seam.
+        canvas.Clear(new SKColor(0x0B, 0x13, 0x2E));
         using var band = new SKPaint { Color = new SKColor(0x9A, 0xA8, 0xE0, 26), IsAntialias = true, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 30) };
         for (int i = 0; i < 24; i++) canvas.DrawCircle(i * 45f, 150 + 60 * MathF.Sin(i * 0.4f), 50, band);
         using var star = new SKPaint { IsAntialias = true };
@@ -130,7 +126,7 @@ internal static class SurfacePictures
             float r = (float)Math.Pow(random.NextDouble(), 5) * 3.2f + 0.7f;
             byte a = (byte)random.Next(120, 255);
             star.Color = random.Next(5) == 0 ? new SKColor(0xFF, 0xE8, 0xC8, a) : new SKColor(0xE6, 0xEE, 0xFF, a);
-            canvas.DrawCircle((float)random.NextDouble() * 1024, (float)random.NextDouble() * 440, r, star);
+            canvas.DrawCircle((float)random.NextDouble() * 1024, (float)random.NextDouble() * 512, r, star);
         }
     });
 

@@ -43,8 +43,11 @@ internal static class TexturedShapes
         return mesh;
     }
 
-    /// <summary>A sphere seen from inside (faces turned inwards), the picture wrapped once around: a sky dome.</summary>
-    public static MeshData InsideSphere(float radius, int segments = 64, int rings = 32)
+    /// <summary>
+    /// A sphere seen from inside (faces turned inwards), the picture repeated <paramref name="wraps"/> times
+    /// around and half as often from top to bottom: a sky dome whose stars keep their size.
+    /// </summary>
+    public static MeshData InsideSphere(float radius, int wraps = 1, int segments = 64, int rings = 32)
     {
         var mesh = new MeshData();
         for (int r = 0; r <= rings; r++)
@@ -54,7 +57,7 @@ internal static class TexturedShapes
             {
                 float lon = 2 * MathF.PI * s / segments;
                 var dir = new Vector3(MathF.Sin(lat) * MathF.Cos(lon), MathF.Cos(lat), MathF.Sin(lat) * MathF.Sin(lon));
-                mesh.AddVertex(dir * radius, -dir, new Vector2((float)s / segments, (float)r / rings));
+                mesh.AddVertex(dir * radius, -dir, new Vector2(wraps * (float)s / segments, wraps * 0.5f * r / rings));
             }
         }
         int row = segments + 1;
@@ -62,10 +65,10 @@ internal static class TexturedShapes
             for (int s = 0; s < segments; s++)
             {
                 int a = r * row + s, b = a + 1, c = a + row, d = c + 1;
-                mesh.AddTriangle(a, b, c);
-                mesh.AddTriangle(b, d, c);
+                // Wound to face the centre.
+                mesh.AddTriangle(a, c, b);
+                mesh.AddTriangle(b, c, d);
             }
         return mesh;
     }
-
 }
