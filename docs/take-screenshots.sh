@@ -194,5 +194,53 @@ screenshot OUT/lessons-settingsSUFFIX.png
 quit
 SCRIPT
 rm -rf /tmp/shots-lessons; run /tmp/shots-lessons --window "$size" --microphone "file:$clone/src/Lumora.Content/samples/narration/wav/dna-0.en.wav" --script "$s"
+# AR mode and the portal, on a phone and a tablet window: the still while the session starts, the room
+# with the usage hint, the model on the table and on the floor, the door closed and open, the night behind it.
+for size in 540x960 768x1024; do
+  if [ "$size" = 540x960 ]; then card="120 430"; suffix=""; else card="137 381"; suffix="-tablet"; fi
+  w=${size%x*}; h=${size#*x}; cx=$((w / 2)); cy=$((h / 2)); table=$((cy + 26)); floor=$((cy + 150)); left=$((cx - 70))
+  sed "s#OUT#$out#g; s#SUFFIX#$suffix#g; s#CARD#$card#g; s#CX#$cx#g; s#CY#$cy#g; s#TABLE#$table#g; s#FLOOR#$floor#g" > "$s" <<'SCRIPT'
+wait-seconds 3
+tap-text Let's go
+wait-seconds 6
+tap CARD
+wait-seconds 8
+tap-text View in AR
+wait-seconds 0.1
+screenshot OUT/ar-stillSUFFIX.png
+wait-seconds 11.5
+screenshot OUT/ar-hintSUFFIX.png
+look CX CY CX TABLE 10
+wait-seconds 2.5
+screenshot OUT/ar-tableSUFFIX.png
+tap-text Leave AR
+wait-seconds 1.5
+tap-text View in AR
+wait-seconds 1
+look CX CY CX FLOOR 20
+wait-seconds 2.5
+screenshot OUT/ar-floorSUFFIX.png
+quit
+SCRIPT
+  rm -rf /tmp/shots-ar-mode; run /tmp/shots-ar-mode --window "$size" --script "$s"
+  sed "s#OUT#$out#g; s#SUFFIX#$suffix#g; s#CX#$cx#g; s#CY#$cy#g; s#LEFT#$left#g" > "$s" <<'SCRIPT'
+wait-seconds 3
+tap-text Let's go
+wait-seconds 6
+tap-text AR Portal
+wait-seconds 2
+look CX CY LEFT CY 20
+hold-key W 1.0
+wait-seconds 0.5
+screenshot OUT/portal-closedSUFFIX.png
+tap CX CY
+wait-seconds 1.5
+screenshot OUT/portal-openSUFFIX.png
+hold-key W 2.8
+wait-seconds 0.5
+screenshot OUT/portal-nightSUFFIX.png
+quit
+SCRIPT
+  rm -rf /tmp/shots-portal; run /tmp/shots-portal --window "$size" --script "$s"
 done
 ls -la "$out"

@@ -54,6 +54,7 @@ internal sealed class DesktopRun
         using (world.MakeCurrent())
         {
             readWriteData.Configure(settings.dataFolder, fileKey);
+            Lumora.Engine.Ar.ArTracking.Of(world).available = settings.simulatedAr;
             LumoraScenes.Install(world);
         }
         if (settings.scriptPath is { } path)

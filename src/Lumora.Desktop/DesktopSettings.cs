@@ -19,7 +19,8 @@ internal sealed record DesktopSettings(
     bool headless,
     string? fileKey,
     CredentialStoreChoice credentialStore,
-    MicrophoneChoice microphone)
+    MicrophoneChoice microphone,
+    bool simulatedAr)
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -44,8 +45,17 @@ internal sealed record DesktopSettings(
             env("LUMORA_FILE_KEY") ?? file.GetValueOrDefault("fileKey"),
             CredentialStores.ParseChoice(options.GetValueOrDefault("credential-store") ?? env("LUMORA_CREDENTIAL_STORE")
                 ?? file.GetValueOrDefault("credentialStore")),
-            MicrophoneChoice.Parse(options.GetValueOrDefault("microphone") ?? env("LUMORA_MICROPHONE") ?? file.GetValueOrDefault("microphone")));
+            MicrophoneChoice.Parse(options.GetValueOrDefault("microphone") ?? env("LUMORA_MICROPHONE") ?? file.GetValueOrDefault("microphone")),
+            ParseOnOff(options.GetValueOrDefault("simulated-ar") ?? env("LUMORA_SIMULATED_AR") ?? file.GetValueOrDefault("simulatedAr")));
     }
+
+    /// <summary>"on" (the default) or "off".</summary>
+    private static bool ParseOnOff(string? value) => value?.Trim().ToLowerInvariant() switch
+    {
+        null or "" or "on" or "true" => true,
+        "off" or "false" => false,
+        _ => throw new ArgumentException($"--simulated-ar takes on or off, not '{value}'"),
+    };
 
     public const string Usage = """
         Usage: dotnet run --project src/Lumora.Desktop -- [options]
@@ -62,6 +72,9 @@ internal sealed record DesktopSettings(
           --microphone alsa|alsa:DEVICE|file:PATH.wav|tone
                                what lessons record from: the ALSA capture device (default "default"),
                                a WAV file heard in real time, or a tone (LUMORA_MICROPHONE)
+          --simulated-ar on|off
+                               AR mode over the simulated room; off reports no AR support and the
+                               AR button narrows (LUMORA_SIMULATED_AR; default on)
         """;
 
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "headless", "help" };

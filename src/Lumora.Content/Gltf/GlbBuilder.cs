@@ -41,6 +41,20 @@ public sealed class GlbBuilder
         return material;
     }
 
+    /// <summary>
+    /// A named PBR material whose base colour is a picture (PNG bytes) over the mesh's texture
+    /// coordinates, repeating; the same name answers the same material.
+    /// </summary>
+    public Material TexturedMaterial(string name, byte[] picture, float roughness = 0.6f, Vector3? emissive = null)
+    {
+        if (_materials.ContainsKey(name)) return _materials[name];
+        var material = Material(name, Vector4.One, roughness: roughness, emissive: emissive);
+        var image = _model.UseImage(new SharpGLTF.Memory.MemoryImage(picture));
+        image.Name = name;
+        material.FindChannel("BaseColor")!.Value.SetTexture(0, image);
+        return material;
+    }
+
     /// <summary>A node under <paramref name="parent"/> (the scene when null), with its local transform.</summary>
     public Node Node(string name, Node? parent = null, Vector3? position = null, Quaternion? rotation = null, Vector3? scale = null)
     {
@@ -71,6 +85,7 @@ public sealed class GlbBuilder
         primitive.Material = material;
         primitive.SetVertexAccessor("POSITION", VertexAccessor(name + ".position", data.positions));
         primitive.SetVertexAccessor("NORMAL", VertexAccessor(name + ".normal", data.normals));
+        if (data.hasUvs) primitive.SetVertexAccessor("TEXCOORD_0", UvAccessor(name + ".uv", data.uvs));
 
         var indexBytes = MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(data.indices)).ToArray();
         var indexView = _model.UseBufferView(indexBytes, 0, null, 0, BufferMode.ELEMENT_ARRAY_BUFFER);
@@ -78,6 +93,15 @@ public sealed class GlbBuilder
         indices.SetIndexData(indexView, 0, data.indices.Count, IndexEncodingType.UNSIGNED_INT);
         primitive.SetIndexAccessor(indices);
         return mesh;
+    }
+
+    private Accessor UvAccessor(string name, List<Vector2> values)
+    {
+        var bytes = MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(values)).ToArray();
+        var view = _model.UseBufferView(bytes, 0, null, 8, BufferMode.ARRAY_BUFFER);
+        var accessor = _model.CreateAccessor(name);
+        accessor.SetVertexData(view, 0, values.Count, new SharpGLTF.Memory.AttributeFormat(DimensionType.VEC2, EncodingType.FLOAT, false));
+        return accessor;
     }
 
     private Accessor VertexAccessor(string name, List<Vector3> values)

@@ -2,12 +2,24 @@ using System.Numerics;
 
 namespace Lumora.Content.Gltf;
 
-/// <summary>A triangle mesh with one normal per vertex; shared vertices give smooth shading.</summary>
+/// <summary>
+/// A triangle mesh with one normal per vertex; shared vertices give smooth shading. Texture
+/// coordinates are optional: a mesh has one per vertex or none.
+/// </summary>
 public sealed class MeshData
 {
     public readonly List<Vector3> positions = new();
     public readonly List<Vector3> normals = new();
+    public readonly List<Vector2> uvs = new();
     public readonly List<int> indices = new();
+
+    public bool hasUvs => uvs.Count > 0 && uvs.Count == positions.Count;
+
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
+    {
+        uvs.Add(uv);
+        return AddVertex(position, normal);
+    }
 
     public int AddVertex(Vector3 position, Vector3 normal)
     {
@@ -31,6 +43,7 @@ public sealed class MeshData
         var result = new MeshData();
         for (int i = 0; i < positions.Count; i++)
             result.AddVertex(Vector3.Transform(positions[i], matrix), Vector3.TransformNormal(normals[i], normalMatrix));
+        result.uvs.AddRange(uvs);
         result.indices.AddRange(indices);
         if (matrix.GetDeterminant() < 0) result.FlipWinding();
         return result;
@@ -41,6 +54,7 @@ public sealed class MeshData
         int offset = positions.Count;
         positions.AddRange(other.positions);
         normals.AddRange(other.normals);
+        uvs.AddRange(other.uvs);
         indices.AddRange(other.indices.Select(i => i + offset));
         return this;
     }

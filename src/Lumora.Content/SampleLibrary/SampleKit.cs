@@ -20,7 +20,11 @@ internal sealed class SampleKit
             updated_at = updatedAt,
             languages = All.ToList(),
         };
+        // A model about two units across in object mode stands some 70 cm wide on a table or the floor.
+        source.presentation.arModeScale = ArModeScale;
     }
+
+    public const float ArModeScale = 0.35f;
 
     public ExperienceSource source { get; }
     public MemoryFiles files { get; } = new();

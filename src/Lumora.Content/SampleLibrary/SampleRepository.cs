@@ -1,6 +1,7 @@
 using Lumora.Content.Authoring;
 using Lumora.Content.Repository;
 using Lumora.Content.SampleLibrary.Experiences;
+using Lumora.Content.SampleLibrary.Surroundings;
 using Lumora.Engine;
 
 namespace Lumora.Content.SampleLibrary;
@@ -8,7 +9,7 @@ namespace Lumora.Content.SampleLibrary;
 /// <summary>
 /// Writes the whole sample content repository (content.json and files/) that the service imports on
 /// its first start: the country tree, the subjects, the experiences with their bundles and pictures,
-/// and the language packages.
+/// and the language packages; beside them, the simulated surroundings of AR mode.
 /// </summary>
 public static class SampleRepository
 {
@@ -74,6 +75,7 @@ public static class SampleRepository
             content.language_packages.Add(new LanguagePackageFile { platform = platform, file = file });
         }
 
+        WriteIfChanged(Path.Combine(root, SurroundingsBundle.FileName), SurroundingsBundle.Build());
         File.WriteAllText(Path.Combine(root, ContentRepositoryFile.FileName), JsonRecords.Serialize(content));
     }
 

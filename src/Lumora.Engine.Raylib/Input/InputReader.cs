@@ -18,6 +18,7 @@ internal sealed class InputReader
         input.MovePointer(mouse);
         if (IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(mouse);
         if (IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(mouse);
+        input.SetSecondaryPointer(IsMouseButtonDown(MouseButton.Right));
         float wheel = GetMouseWheelMove();
         if (wheel != 0) input.Scroll(wheel);
 

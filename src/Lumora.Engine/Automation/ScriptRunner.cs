@@ -132,6 +132,38 @@ public sealed class ScriptRunner : IFrameSystem
                 input.ReleaseKey(key);
                 break;
             }
+            case "hold-key":
+            {
+                var parts = c.argument.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length != 2 || !Enum.TryParse<Key>(parts[0], ignoreCase: true, out var key) || key == Key.None
+                    || !double.TryParse(parts[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds))
+                    throw new ScriptException($"hold-key needs a key and seconds, got '{c.argument}'");
+                double end = world.time.time + seconds;
+                // Pressed again each frame: the window host releases keys that are not physically down.
+                while (world.time.time < end)
+                {
+                    input.PressKey(key);
+                    yield return true;
+                }
+                input.ReleaseKey(key);
+                break;
+            }
+            case "look":
+            {
+                var n = c.Numbers(5);
+                var from = new Vector2(n[0], n[1]);
+                var to = new Vector2(n[2], n[3]);
+                int frames = Math.Max(1, (int)n[4]);
+                for (int i = 0; i <= frames; i++)
+                {
+                    input.MovePointer(Vector2.Lerp(from, to, i / (float)frames));
+                    input.SetSecondaryPointer(true);
+                    yield return true;
+                }
+                input.SetSecondaryPointer(false);
+                yield return true;
+                break;
+            }
             case "drag":
             {
                 var n = c.Numbers(5);

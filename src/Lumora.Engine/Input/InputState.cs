@@ -18,6 +18,8 @@ public sealed class InputState
     public bool pointerPressed { get; private set; }
     public bool pointerReleased { get; private set; }
     public float wheelDelta { get; private set; }
+    /// <summary>The second (right) mouse button is down; it shares the pointer's position.</summary>
+    public bool secondaryPointerHeld { get; private set; }
     public string typedText => _typed.ToString();
 
     public bool IsKeyHeld(Key key) => _held.Contains(key);
@@ -40,6 +42,8 @@ public sealed class InputState
     }
 
     public void Scroll(float delta) => wheelDelta += delta;
+
+    public void SetSecondaryPointer(bool held) => secondaryPointerHeld = held;
 
     /// <summary>Touch points by id in window pixels, kept until ended; empty where only a mouse exists.</summary>
     public IReadOnlyDictionary<int, Vector2> touches => _touches;

@@ -118,6 +118,17 @@ public sealed class Camera : Component
         return new Ray(transform.position, Vector3.Transform(local, transform.rotation));
     }
 
+    /// <summary>
+    /// Renders the scene as it stands now into <see cref="targetTexture"/>, once, whether the camera is
+    /// enabled or not: the view is taken at the call and drawn by the window host at the end of the frame.
+    /// </summary>
+    public void Render()
+    {
+        if (targetTexture is null) throw new InvalidOperationException("Camera.Render needs a target texture.");
+        var registry = Scene3DRegistry.Of(world);
+        registry.renderedOnce.Add(Scene3DRenderPass.Snapshot(this, registry));
+    }
+
     protected internal override void OnEnable() => Scene3DRegistry.Of(world).cameras.Add(this);
     protected internal override void OnDisable() => Scene3DRegistry.Of(world).cameras.Remove(this);
 }

@@ -19,4 +19,9 @@ public sealed class RenderTexture
     public int width { get; }
     public int height { get; }
     public Texture2D texture { get; }
+
+    /// <summary>Nothing is drawn into a released texture again; the window host lets its picture go.</summary>
+    public bool isReleased { get; private set; }
+
+    public void Release() => isReleased = true;
 }

@@ -11,6 +11,8 @@ internal sealed class Scene3DRegistry
     public readonly List<Light> lights = new();
     public readonly List<LineRenderer> lines = new();
     public readonly List<BoxCollider> colliders = new();
+    /// <summary>Views taken by <see cref="Camera.Render"/> this frame, drawn into their textures before the cameras'.</summary>
+    public readonly List<Scene3DFrame> renderedOnce = new();
 
     public static Scene3DRegistry Of(World world) => world.data.Get<Scene3DRegistry>();
 }

@@ -1,8 +1,9 @@
 namespace Lumora.Engine.Scene3D;
 
 /// <summary>
-/// Adds one <see cref="Scene3DFrame"/> per enabled camera to the picture, in camera depth order: cameras
-/// that draw into a texture first, then the window's cameras, all below the UI canvases.
+/// Adds one <see cref="Scene3DFrame"/> per enabled camera to the picture, in camera depth order: views
+/// rendered once this frame first, then cameras that draw into a texture, then the window's cameras, all
+/// below the UI canvases. Released textures are not drawn into.
 /// </summary>
 public sealed class Scene3DRenderPass : IRenderPass
 {
@@ -11,7 +12,11 @@ public sealed class Scene3DRenderPass : IRenderPass
     public void Render(World world, DrawList list)
     {
         var registry = Scene3DRegistry.Of(world);
+        foreach (var once in registry.renderedOnce)
+            if (once.camera.target is { isReleased: false }) list.Custom(once, once.camera.pixelRect);
+        registry.renderedOnce.Clear();
         var cameras = registry.cameras
+            .Where(c => c.targetTexture is not { isReleased: true })
             .OrderBy(c => c.targetTexture is null)
             .ThenBy(c => c.depth)
             .ToArray();

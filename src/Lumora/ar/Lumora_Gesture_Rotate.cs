@@ -27,7 +27,8 @@ public class Lumora_Gesture_Rotate : Component
 
     protected override void Update()
     {
-        if (RequiredSelectable is { isSelected: false }) return;
+        // A drag that looks around with the device does not turn the model.
+        if (RequiredSelectable is { isSelected: false } || Lumora.Engine.Ar.ArDeviceMotion.lookingIn(world)) return;
         var gestures = GestureSystem.Of(world);
         var fingers = gestures.GetFingers(IgnoreGuiFingers);
         if (fingers.Count == 0 || (RequiredFingerCount > 0 && fingers.Count != RequiredFingerCount)) return;

@@ -16,5 +16,6 @@ public static class LumoraScenes
         world.scenes.Register(mainScene.Name, mainScene.Build);
         world.scenes.Register(experienceScene.Name, experienceScene.Build);
         world.scenes.Register(galleryScene.Name, galleryScene.Build);
+        world.scenes.Register(arPortalScene.Name, arPortalScene.Build);
     }
 }

@@ -62,6 +62,7 @@ public class experienceViewController : messageLogging
         need(instantiator).makeNormalExperience(experience, experience.Models, slides, settings?.labelsAlwaysOn ?? true, settings?.getLabelSize() ?? 0.73f);
         need(stepButtons).makeLearnAndExploreStepButtons(experience.Models, slides, clickStepSlideButton);
         changeToLearnMode();
+        if (settings is { startInArMode: true, isArSupported: true }) arController?.ToggleObjectArMode();
     }
 
     public void clickStepSlideButton(int id)
@@ -147,6 +148,7 @@ public class experienceViewController : messageLogging
 
     public void quitArScene()
     {
+        arController?.disableArSession();
         feedback(HapticKind.HeavyImpact);
         if (screenFader is null)
         {

@@ -58,6 +58,18 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Throws<ArgumentException>(() => Parse(["--credential-store", "plain"]));
     }
 
+    [Fact]
+    public void The_simulated_ar_layer_is_on_unless_an_option_the_environment_or_the_file_turns_it_off()
+    {
+        Assert.True(Parse([]).simulatedAr);
+        File.WriteAllText(Path.Combine(_folder, DesktopSettings.ConfigFileName), """{ "simulatedAr": "off" }""");
+        Assert.False(Parse([]).simulatedAr);
+        var env = new Dictionary<string, string> { ["LUMORA_SIMULATED_AR"] = "on" };
+        Assert.True(Parse([], env).simulatedAr);
+        Assert.False(Parse(["--simulated-ar", "off"], env).simulatedAr);
+        Assert.Throws<ArgumentException>(() => Parse(["--simulated-ar", "maybe"]));
+    }
+
     [Theory]
     [InlineData(null, 540, 960)]
     [InlineData("750x1334", 750, 1334)]

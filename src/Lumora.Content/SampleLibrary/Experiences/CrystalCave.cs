@@ -6,7 +6,7 @@ using static Lumora.Content.SampleLibrary.SampleLanguages;
 
 namespace Lumora.Content.SampleLibrary.Experiences;
 
-/// <summary>A portal experience: a main bundle only (no localized bundle), shown by its AR settings alone.</summary>
+/// <summary>A portal experience: a main bundle only (no localized bundle), shown by its AR settings alone; its notice opens the AR portal.</summary>
 internal static class CrystalCave
 {
     public static SampleKit Build()

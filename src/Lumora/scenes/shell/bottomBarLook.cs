@@ -10,7 +10,10 @@ public static class bottomBarLook
 {
     public const float Height = 60;
 
-    public static (GameObject bar, mainNavUI look, Button library, Button settings, GameObject libraryHighlight, GameObject settingsHighlight) Build(
+    /// <summary>The portal tab's label: the language tables have no text for it yet.</summary>
+    public const string PortalLabel = "AR Portal";
+
+    public static (GameObject bar, mainNavUI look, Button library, Button settings, GameObject libraryHighlight, GameObject settingsHighlight, Button portal) Build(
         World world, Transform parent, settings_SO settings)
     {
         float height = Height + settings.footerMargin;
@@ -20,17 +23,20 @@ public static class bottomBarLook
         uiKitParts.Hairline(world, "Line", bar.transform);
         var look = bar.AddComponent<mainNavUI>();
         var (library, libraryHighlight) = Tab(world, bar.transform, look, "LibraryTab", IconName.Layers, "Library", 0, 0, settings.footerMargin);
-        var (settingsTab, settingsHighlight) = Tab(world, bar.transform, look, "SettingsTab", IconName.Settings, "Settings", 1, 0.5f, settings.footerMargin);
-        return (bar, look, library, settingsTab, libraryHighlight, settingsHighlight);
+        // The portal tab leaves for its own scene, so it is never the highlighted one.
+        var (portal, portalHighlight) = Tab(world, bar.transform, look, "PortalTab", IconName.Cube, PortalLabel, null, 1 / 3f, settings.footerMargin);
+        portalHighlight.SetActive(false);
+        var (settingsTab, settingsHighlight) = Tab(world, bar.transform, look, "SettingsTab", IconName.Settings, "Settings", 1, 2 / 3f, settings.footerMargin);
+        return (bar, look, library, settingsTab, libraryHighlight, settingsHighlight, portal);
     }
 
-    /// <summary>A half-width tab: a muted icon and label, with an accent copy on top that is the highlight.</summary>
+    /// <summary>A third-width tab: a muted icon and label, with an accent copy on top that is the highlight.</summary>
     private static (Button tab, GameObject highlight) Tab(World world, Transform bar, mainNavUI look, string name, IconName icon, string label,
-        int titleIndex, float start, float footer)
+        int? titleIndex, float start, float footer)
     {
         var go = UiFactory.Create(world, name, bar);
         var rect = ScreenParts.Rect(go);
-        rect.Set(new Vector2(start, 0), new Vector2(start + 0.5f, 1), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        rect.Set(new Vector2(start, 0), new Vector2(start + 1 / 3f, 1), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         rect.offsetMin = new Vector2(0, footer);
         ScreenParts.Fill(go, Color.Clear);
         var button = go.AddComponent<Button>();
@@ -40,7 +46,7 @@ public static class bottomBarLook
         return (button, highlight);
     }
 
-    private static GameObject Face(World world, Transform tab, mainNavUI look, string name, IconName icon, string label, int titleIndex, Color colour)
+    private static GameObject Face(World world, Transform tab, mainNavUI look, string name, IconName icon, string label, int? titleIndex, Color colour)
     {
         var face = UiFactory.CreateStretched(world, name, tab);
         var symbol = ScreenParts.Icon(world, "Icon", face.transform, icon, colour, 24);
@@ -49,7 +55,7 @@ public static class bottomBarLook
         ScreenParts.Rect(text).Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 6), new Vector2(0, 16));
         var caption = ScreenParts.Label(text, label, 11, colour, bold: true);
         caption.raycastTarget = false;
-        look.texts.Add(new textSlot(caption, 35, textKind.title, titleIndex));
+        if (titleIndex is { } index) look.texts.Add(new textSlot(caption, 35, textKind.title, index));
         return face;
     }
 }

@@ -76,6 +76,7 @@ public static class shellScreen
         (navigation.libraryHighlight, navigation.settingsHighlight) = (bar.libraryHighlight, bar.settingsHighlight);
         bar.library.onClick.AddListener(navigation.gotoLibrary);
         bar.settings.onClick.AddListener(navigation.gotoSettings);
+        bar.portal.onClick.AddListener(navigation.gotoGuru);
 
         Listen(services, userController.goToLibrary, navigation.gotoLibrary);
         Listen(services, userController.signedIn, settingsController.GotoSignInEvent);

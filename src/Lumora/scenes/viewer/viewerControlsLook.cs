@@ -21,12 +21,16 @@ public static class viewerControlsLook
 
     /// <summary>How far the control card's top edge is from the bottom of the view.</summary>
     public static float CardTop(bool tablet) => (tablet ? 24 : 12) + CardHeight;
+    public const float LabelsWidth = 108;
+    public const float PortalButtonRoom = 64;
+    /// <summary>The language tables have no text for the portal button yet.</summary>
+    public const string PortalButtonText = "Open the AR portal";
 
     public sealed record Parts(experienceDisplayUIElement display, RectTransform exploreSteps, RectTransform learnSteps,
-        Button close, Button labels, Button learn, Button explore, Button play, RectTransform card)
+        Button close, Button labels, Button learn, Button explore, Button play, RectTransform card, Button ar, Button portal)
     {
         /// <summary>What this variant draws over the 3D view.</summary>
-        public IEnumerable<RectTransform> covers => [(RectTransform)close.transform, (RectTransform)labels.transform, card];
+        public IEnumerable<RectTransform> covers => [(RectTransform)close.transform, (RectTransform)labels.transform, card, (RectTransform)ar.transform];
     }
 
     public static Parts Build(World world, Transform canvas, bool tablet)
@@ -38,6 +42,7 @@ public static class viewerControlsLook
         var (labels, labelsText, labelsIcon) = PillButton(world, root.transform, "Labels", IconName.Layers);
         display.labelsText = labelsText;
         display.labelsIcon = labelsIcon;
+        var ar = ArButton(world, root.transform, display);
 
         float cardHeight = CardHeight;
         var cardGo = UiFactory.Create(world, "ControlCard", root.transform);
@@ -80,7 +85,7 @@ public static class viewerControlsLook
         display.exploreHintText = hint;
 
         display.slideControls.AddRange([labels.gameObject, cardGo]);
-        ArOnlyNotice(world, root.transform, display, tablet);
+        var portal = ArOnlyNotice(world, root.transform, display, tablet);
 
         display.playGroup = playGo;
         display.playGraphic = playIcon;
@@ -91,14 +96,36 @@ public static class viewerControlsLook
         display.audioSliderStop();
         display.ToggleLearnExploreMode(false);
         display.isPlaying(false);
-        return new Parts(display, exploreSteps, learnSteps, close, labels, learn, explore, play, card);
+        return new Parts(display, exploreSteps, learnSteps, close, labels, learn, explore, play, card, ar, portal);
     }
 
-    /// <summary>A card in the middle of the view saying why it stays empty; shown for experiences without slides.</summary>
-    private static void ArOnlyNotice(World world, Transform root, experienceDisplayUIElement display, bool tablet)
+    /// <summary>
+    /// The AR switch in the top row beside the labels button: a pill with the cube and its text, as wide as the display's
+    /// AR button area (narrow where AR is not offered).
+    /// </summary>
+    private static Button ArButton(World world, Transform parent, experienceDisplayUIElement display)
+    {
+        var go = UiFactory.Create(world, "ArButton", parent);
+        ScreenParts.Rect(go).Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-Margin - LabelsWidth - 8, -Margin),
+            new Vector2(experienceDisplayUIElement.WideArButton, RoundSize));
+        ScreenParts.Fill(go, Palette.Surface.WithAlpha(0.95f), RoundSize / 2).SetShadow(Palette.Shadow, 10, 2);
+        var icon = ScreenParts.Icon(world, "Icon", go.transform, IconName.Cube, Palette.Accent, 20);
+        ScreenParts.Rect(icon.gameObject).Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(20, 20));
+        var textGo = UiFactory.Create(world, "Text", go.transform);
+        ScreenParts.Rect(textGo).Stretch(44, 0, 12, 0);
+        ScreenParts.Label(textGo, "View in AR", 14, Palette.Text, bold: true, align: HorizontalAlignment.Left).enableWordWrapping = false;
+        display.arButtonArea = ScreenParts.Rect(go);
+        return go.AddComponent<Button>();
+    }
+
+    /// <summary>
+    /// A card in the middle of the view saying why it stays empty, shown for experiences without slides,
+    /// with the way into the AR portal that such an experience opens onto.
+    /// </summary>
+    private static Button ArOnlyNotice(World world, Transform root, experienceDisplayUIElement display, bool tablet)
     {
         var go = UiFactory.Create(world, "ArOnlyNotice", root);
-        ScreenParts.Rect(go).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(tablet ? 420 : 311, 262));
+        ScreenParts.Rect(go).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(tablet ? 420 : 311, 262 + PortalButtonRoom));
         ScreenParts.Card(go).cornerRadius = 16;
         var badge = ScreenParts.TopCentered(world, "Badge", go.transform, 24, new Vector2(56, 56));
         ScreenParts.Fill(badge, Palette.Accent.WithAlpha(0.12f), 28).raycastTarget = false;
@@ -111,7 +138,9 @@ public static class viewerControlsLook
         body.verticalAlignment = VerticalAlignment.Top;
         display.arOnlyBodyText = body;
         display.arOnlyNotice = go;
+        var portal = ScreenParts.PrimaryButton(world, "OpenPortal", go.transform, PortalButtonText, 250, 24);
         go.SetActive(false);
+        return portal;
     }
 
     /// <summary>A step button in the look of a chip: the slide's name on a light pill.</summary>
@@ -187,7 +216,7 @@ public static class viewerControlsLook
     private static (Button button, Text text, VectorIcon icon) PillButton(World world, Transform parent, string name, IconName icon)
     {
         var go = UiFactory.Create(world, name, parent);
-        ScreenParts.Rect(go).Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-Margin, -Margin), new Vector2(108, RoundSize));
+        ScreenParts.Rect(go).Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-Margin, -Margin), new Vector2(LabelsWidth, RoundSize));
         ScreenParts.Fill(go, Palette.Surface.WithAlpha(0.95f), RoundSize / 2).SetShadow(Palette.Shadow, 10, 2);
         var iconMark = ScreenParts.Icon(world, "Icon", go.transform, icon, Palette.Accent, 20);
         ScreenParts.Rect(iconMark.gameObject).Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(20, 20));

@@ -116,14 +116,17 @@ public sealed record viewerParts(experienceViewController viewController, player
         steps.stepButtonTemplate = row => viewerControlsLook.StepButton(world, row);
 
         var placer = viewer.AddComponent<arObjectPlacer>();
-        placer.mainObjectScaleSetter = modeScale;
         var ar = viewer.AddComponent<arViewController>();
         ar.placer = placer;
         ar.objectModeBackground = camera;
+        arParts.Build(world, settings, viewer, new arParts.Nodes(camera, rig, location, objectParent, moveParent, rotationParent, scaleParent, modeScale,
+            interactionCollider, rotate), ar, placer, switcher, controlsCanvas.transform, [phone, tablet]);
         var colliders = viewer.AddComponent<setColliderSize>();
         colliders.interactionCollider = interactionCollider;
         var leave = viewer.AddComponent<loadScene>();
         leave.scene = mainScene.Name;
+        var portal = viewer.AddComponent<loadScene>();
+        portal.scene = arPortalScene.Name;
 
         var controller = viewer.AddComponent<experienceViewController>();
         controller.settings = settings;
@@ -141,6 +144,7 @@ public sealed record viewerParts(experienceViewController viewController, player
         foreach (var variant in new[] { phone, tablet })
         {
             variant.close.onClick.AddListener(controller.quitArScene);
+            variant.portal.onClick.AddListener(portal.goToScene);
             variant.labels.onClick.AddListener(controller.toggleLabels);
             variant.learn.onClick.AddListener(controller.changeToLearnMode);
             variant.explore.onClick.AddListener(controller.changeToExploreMode);

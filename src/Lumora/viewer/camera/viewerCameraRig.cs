@@ -41,6 +41,8 @@ public class viewerCameraRig : Component
     public Transform? restFrame, gestureFrame;
     /// <summary>The controls drawn over the view; the free band lies between those at the top and those at the bottom.</summary>
     public List<RectTransform> covers = new();
+    /// <summary>Drives the camera in AR mode; the rig stands aside meanwhile.</summary>
+    public Lumora.Engine.Ar.ArPoseDriver? poseDriver;
 
     private float? _pitch;
     private float _fieldOfView;
@@ -54,7 +56,7 @@ public class viewerCameraRig : Component
 
     public void frame(float deltaTime)
     {
-        if (view is null || place is null) return;
+        if (view is null || place is null || poseDriver is { isDriving: true }) return;
         var slide = visibleSlide();
         var labeler = slide?.GetComponent<experienceLabeler>();
         float scale = canvasScale();
