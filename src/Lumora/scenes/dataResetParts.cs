@@ -19,5 +19,6 @@ public static class dataResetParts
         reset.join(resetOrder.assetBundleData, () => world.data.Get<assetBundelData_SO>().ClearList());
         reset.join(resetOrder.language, () => world.data.Get<languageData_SO>().flushData());
         reset.join(resetOrder.localizationList, () => world.data.Get<localizationList_SO>().flushData());
+        reset.join(resetOrder.quizScores, () => world.data.Get<quizProgression_SO>().flushData());
     }
 }

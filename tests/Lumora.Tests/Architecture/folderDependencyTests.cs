@@ -25,6 +25,7 @@ public sealed class folderDependencyTests
         "assets",
         "ar",
         "viewer",
+        "quiz",
         "shell",
         "scenes",
     ];

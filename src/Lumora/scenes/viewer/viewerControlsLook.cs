@@ -18,8 +18,10 @@ public static class viewerControlsLook
     public const float PlayRowHeight = 44;
     public const float TabletCardWidth = 560;
 
+    public const float QuizButtonWidth = 96;
+
     public sealed record Parts(experienceDisplayUIElement display, RectTransform exploreSteps, RectTransform learnSteps,
-        Button close, Button labels, Button learn, Button explore, Button play, RectTransform card)
+        Button close, Button labels, Button learn, Button explore, Button play, RectTransform card, Button quiz)
     {
         /// <summary>What this variant draws over the 3D view.</summary>
         public IEnumerable<RectTransform> covers => [(RectTransform)close.transform, (RectTransform)labels.transform, card];
@@ -34,6 +36,7 @@ public static class viewerControlsLook
         var (labels, labelsText, labelsIcon) = PillButton(world, root.transform, "Labels", IconName.Layers);
         display.labelsText = labelsText;
         display.labelsIcon = labelsIcon;
+        var quiz = QuizButton(world, root.transform, display);
 
         float cardHeight = 12 + SwitchHeight + 8 + StepRowHeight + 8 + PlayRowHeight + 14;
         var cardGo = UiFactory.Create(world, "ControlCard", root.transform);
@@ -87,7 +90,23 @@ public static class viewerControlsLook
         display.audioSliderStop();
         display.ToggleLearnExploreMode(false);
         display.isPlaying(false);
-        return new Parts(display, exploreSteps, learnSteps, close, labels, learn, explore, play, card);
+        return new Parts(display, exploreSteps, learnSteps, close, labels, learn, explore, play, card, quiz);
+    }
+
+    /// <summary>The quiz button beside the labels button: an accent pill with a star, shown only for an experience with a quiz.</summary>
+    private static Button QuizButton(World world, Transform root, experienceDisplayUIElement display)
+    {
+        var go = UiFactory.Create(world, "QuizButton", root);
+        ScreenParts.Rect(go).Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-(Margin + 108 + 8), -Margin), new Vector2(QuizButtonWidth, RoundSize));
+        ScreenParts.Fill(go, Palette.Accent, RoundSize / 2).SetShadow(Palette.Shadow, 10, 2);
+        var star = ScreenParts.Icon(world, "Icon", go.transform, IconName.Star, Color.White, 18);
+        ScreenParts.Rect(star.gameObject).Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(18, 18));
+        var textGo = UiFactory.Create(world, "Text", go.transform);
+        ScreenParts.Rect(textGo).Stretch(38, 0, 12, 0);
+        display.quizText = ScreenParts.Label(textGo, "Quiz", 14, Color.White, bold: true, align: HorizontalAlignment.Left);
+        display.quizButton = go;
+        go.SetActive(false);
+        return go.AddComponent<Button>();
     }
 
     /// <summary>A card in the middle of the view saying why it stays empty; shown for experiences without slides.</summary>

@@ -20,6 +20,8 @@ public class asyncExpBootUp : Component
     public loadScene? libraryLoader;
     /// <summary>Started with the loaded experience.</summary>
     public experienceViewController? viewer;
+    /// <summary>Started after the viewer with its quiz and localization: the quiz screen.</summary>
+    public Action<quiz_SO?, experienceLocalizationData_SO?>? quizScreen;
 
     protected override void Start() => backgroundTask.forget(startSequence(), "experience scene");
 
@@ -40,6 +42,7 @@ public class asyncExpBootUp : Component
         Log.Info($"experience ready for the viewer: '{manager.getCurrentExperience()!.modelName}', "
             + $"{manager.getCurrentExperience()!.Models.Count} slides, localization {(manager.getCurrentExperienceLocalizedData() is null ? "none" : "loaded")}");
         viewer?.initiateExperienceViewController();
+        quizScreen?.Invoke(viewer?.currentQuiz, viewer?.getExperienceLocalizationData());
         need(loadingUI).disableLoadingARCanvas();
     }
 
