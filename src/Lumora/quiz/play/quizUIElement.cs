@@ -18,7 +18,7 @@ public class quizUIElement : Component, ITemplateLocalize
     public const int QuizTitle = 4, FinishedTitle = 5;
     public const int StartButtonText = 39, ReplayButtonText = 40, DoneButtonText = 41, NewHighScoreText = 48;
     public const int FinishedScoreFont = 25, PreviousScoreFont = 30, StartWindowFont = 42;
-    public const int HeadingFont = 24, PrimaryButtonFont = 8, SecondaryButtonFont = 19, BadgeFont = 27, NoticeFont = 17;
+    public const int HeadingFont = 24, BarTitleFont = 35, BarInstructionFont = 13, PrimaryButtonFont = 8, SecondaryButtonFont = 19, BadgeFont = 27, NoticeFont = 17;
 
     public GameObject? startGroup;
     public Text? startTitle, startDescription;
@@ -119,8 +119,8 @@ public class quizUIElement : Component, ITemplateLocalize
         var intro = language.getAFont(StartWindowFont);
         set(localizeSetting, startTitle, intro, null);
         set(localizeSetting, startDescription, intro, null);
-        set(localizeSetting, barInstruction, intro, null);
-        set(localizeSetting, barTitle, language.getAFont(HeadingFont), language.getATitleText(QuizTitle));
+        set(localizeSetting, barInstruction, language.getAFont(BarInstructionFont), null);
+        set(localizeSetting, barTitle, language.getAFont(BarTitleFont), language.getATitleText(QuizTitle));
         set(localizeSetting, previousScoreText, language.getAFont(PreviousScoreFont), null);
         set(localizeSetting, finishedScore, language.getAFont(FinishedScoreFont), null);
         set(localizeSetting, finishedLabel, language.getAFont(PreviousScoreFont), YourScore);
@@ -134,14 +134,23 @@ public class quizUIElement : Component, ITemplateLocalize
 
     private bool _mirrored;
 
-    /// <summary>The text takes the font's face and size; its colour stays the panel's own.</summary>
-    private static void set(localizedTemplate_SO setting, Text? text, fontSetting font, string? value)
+    /// <summary>The text takes the font's face and size; its colour and its place in the line stay the panel's own (mirrored right to left).</summary>
+    private void set(localizedTemplate_SO setting, Text? text, fontSetting font, string? value)
     {
         if (text is null) return;
         var colour = text.color;
+        var align = _alignments.TryGetValue(text, out var kept) ? kept : _alignments[text] = text.horizontalAlignment;
         setting.setTextConfig(text, font, value);
         text.color = colour;
+        text.horizontalAlignment = !_mirrored ? align : align switch
+        {
+            HorizontalAlignment.Left => HorizontalAlignment.Right,
+            HorizontalAlignment.Right => HorizontalAlignment.Left,
+            _ => align,
+        };
     }
+
+    private readonly Dictionary<Text, HorizontalAlignment> _alignments = new();
 
     /// <summary>The button runs the action and then closes the finished window; earlier actions are dropped.</summary>
     private void bind(Button? button, Action? action)

@@ -13,8 +13,8 @@ namespace Lumora2.scenes;
 public static class quizBoardLook
 {
     public const float BadgeSize = 34;
-    public const float LabelRadius = 17;
-    public const float LabelTextSize = 15;
+    public const float LabelRadius = 20;
+    public const float LabelTextSize = 20;
     /// <summary>Taps are generous for small fingers: the badge's hit box is larger than the badge.</summary>
     public const float BadgeHitSize = 48;
 
@@ -22,7 +22,7 @@ public static class quizBoardLook
         Panel(world, labelCanvas, parent, "QuizLabel", Color.White.WithAlpha(0.98f), Palette.Text, LabelTextSize, interactionType.LABEL, outline: true);
 
     public static GameObject PickMeLabel(World world, Canvas labelCanvas, Transform? parent) =>
-        Panel(world, labelCanvas, parent, "QuizPickLabel", Palette.Accent, Color.White, 20, interactionType.QUIZPICK, outline: false);
+        Panel(world, labelCanvas, parent, "QuizPickLabel", Palette.Accent, Color.White, 26, interactionType.QUIZPICK, outline: false);
 
     /// <summary>Point <paramref name="index"/>'s marker: the badge with its number, shown where the point is.</summary>
     public static GameObject PointMarker(World world, Canvas labelCanvas, Camera camera, Transform point, int index)
@@ -73,7 +73,9 @@ public static class quizBoardLook
         var hit = new GameObject(world, "Hit", go.transform) { layer = viewerParts.ClickableLayer };
         var collider = hit.AddComponent<BoxCollider>();
         hit.AddComponent<clickable>().myInteractionType = kind;
-        go.AddComponent(new labelElement { labelCanvas = ScreenParts.Rect(panelGo), label = text, bCollider = collider });
+        // Bold large text is wider per character than the viewer's labels.
+        go.AddComponent(new labelElement { labelCanvas = ScreenParts.Rect(panelGo), label = text, bCollider = collider, charWidth = textSize * 0.58f,
+            padding = new RectF(18, 18, 12, 12) });
         // After the label's own localization, which gives it the language's label face.
         go.AddComponent(new quizLabelLook { text = text, ink = ink, size = textSize });
         go.AddComponent(new labelScreenPanel { anchor = ScreenParts.Rect(anchorGo), hitArea = hit.transform });

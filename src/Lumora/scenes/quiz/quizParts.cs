@@ -57,6 +57,8 @@ public static class quizParts
         var listener = go.AddComponent<eventListener>();
         listener.gameEvent = controller.quizEvent;
         listener.boolEventResponse = viewer.viewController.quizStartOrDone;
+        // The listener was enabled before it knew its channel.
+        controller.quizEvent.registerListener(listener);
 
         foreach (var variant in new[] { phone, tablet })
         {
