@@ -178,7 +178,7 @@ public class quizInstantiator : Component, IFramedBoard
     /// <summary>A candidate answers taps on its box.</summary>
     private static void makeTappable(GameObject candidate)
     {
-        foreach (var box in candidate.GetComponentsInChildren<BoxCollider>(includeInactive: true))
+        foreach (var box in candidate.GetComponentsInChildren<BoxCollider>(includeInactive: true).ToList())
         {
             box.gameObject.layer = quizlabeler.QuizLayer;
             if (box.gameObject.GetComponent<clickable>() is null) box.gameObject.AddComponent<clickable>().myInteractionType = interactionType.QUIZPICK;

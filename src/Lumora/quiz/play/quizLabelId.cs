@@ -48,7 +48,7 @@ public class quizLabelId : Component
     protected override void Update()
     {
         if (!_fading || bg is null) return;
-        bg.color = Color.Lerp(defColor, lerpedColor, Math.Min(t, 1));
+        bg.color = t >= 1 ? lerpedColor : Color.Lerp(defColor, lerpedColor, t);
         if (t >= 1) _fading = false;
         t += world.time.deltaTime / duration;
     }

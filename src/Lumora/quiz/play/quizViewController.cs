@@ -112,20 +112,23 @@ public class quizViewController : Component
         showProgress();
     }
 
-    /// <summary>A tapped point (it carries the mark itself) or label (its mark is on a parent of what was hit).</summary>
+    /// <summary>
+    /// A tapped point or label. The tappable box sits on the marked object or on a child of it, so the mark
+    /// is looked for from what was hit upwards, and it tells which of the two was tapped.
+    /// </summary>
     public void GetTouchedLabelOrOrigin(GameObject touched)
     {
         if (!isQuizStarted || quizType != quiz_SO.LabelMatchQuiz) return;
-        if (touched.GetComponent<quizLabelId>() is { } point)
+        if (touched.GetComponentInParent<quizLabelId>() is not { } tapped || tapped.done) return;
+        if (!tapped.isLabel)
         {
-            if (point.done || origin is not null) return;
-            origin = point;
-            point.selected();
+            if (origin is not null) return;
+            origin = tapped;
+            tapped.selected();
         }
         else
         {
-            var tapped = touched.GetComponentInParent<quizLabelId>();
-            if (tapped is null || tapped.done || label is not null) return;
+            if (label is not null) return;
             label = tapped;
             tapped.selected();
             Haptics.Of(world).Pulse(HapticKind.LightImpact);

@@ -112,12 +112,24 @@ public class quizlabeler : Component
             }
             if (i < lineList.Count && lineList[i] is { } line) line.enabled = false;
             if (entry.Origin is { } marker) unmark(marker);
+            setTappable(entry, true);
         }
     }
 
+    private static void setTappable(quizLabelClass entry, bool tappable)
+    {
+        foreach (var part in new[] { entry.Origin, entry.LabelPoint })
+            if (part is not null)
+                foreach (var box in part.GetComponentsInChildren<BoxCollider>(includeInactive: true))
+                    box.enabled = tappable;
+    }
+
+    /// <summary>The pair glides together; its label and point stop taking taps, so they never cover a point or label still to match.</summary>
     public void follow(int id)
     {
-        if (id >= 0 && id < quizLabels.Count) quizLabels[id].followTarget = true;
+        if (id < 0 || id >= quizLabels.Count) return;
+        quizLabels[id].followTarget = true;
+        setTappable(quizLabels[id], false);
     }
 
     /// <summary>Labels with text; a label without is never shown and not counted.</summary>

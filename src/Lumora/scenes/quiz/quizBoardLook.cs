@@ -12,11 +12,10 @@ namespace Lumora2.scenes;
 /// </summary>
 public static class quizBoardLook
 {
+    /// <summary>The badge and its hit box: big enough for a finger, small enough that near points stay apart.</summary>
     public const float BadgeSize = 34;
     public const float LabelRadius = 20;
     public const float LabelTextSize = 20;
-    /// <summary>Taps are generous for small fingers: the badge's hit box is larger than the badge.</summary>
-    public const float BadgeHitSize = 48;
 
     public static GameObject Label(World world, Canvas labelCanvas, Transform? parent) =>
         Panel(world, labelCanvas, parent, "QuizLabel", Color.White.WithAlpha(0.98f), Palette.Text, LabelTextSize, interactionType.LABEL, outline: true);
@@ -43,7 +42,7 @@ public static class quizBoardLook
 
         var go = new GameObject(world, "QuizPoint", point);
         var hit = new GameObject(world, "Hit", go.transform) { layer = quizlabeler.QuizLayer };
-        hit.AddComponent<BoxCollider>().size = new Vector3(BadgeHitSize, BadgeHitSize, 1);
+        hit.AddComponent<BoxCollider>().size = new Vector3(BadgeSize, BadgeSize, 1);
         hit.AddComponent<clickable>().myInteractionType = interactionType.LABEL;
         go.AddComponent(new labelScreenPanel { anchor = ScreenParts.Rect(anchorGo), hitArea = hit.transform, camera = camera });
         return go;
