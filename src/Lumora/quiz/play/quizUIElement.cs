@@ -39,6 +39,7 @@ public class quizUIElement : Component, ITemplateLocalize
     public GameObject? arModeGraphic, objectModeGraphic;
     /// <summary>The bar shown over the board during play: the instruction and how many pairs are made.</summary>
     public Text? barTitle, barInstruction, progressText;
+    public GameObject? progressGroup;
     public Text? startButtonText, replayButtonText, doneButtonText;
 
     public string YourScore = "Your score";
@@ -94,9 +95,8 @@ public class quizUIElement : Component, ITemplateLocalize
     /// <summary>How many of the pairs are made, shown in the bar during play.</summary>
     public void showProgress(int matched, int total)
     {
-        if (progressText is null) return;
-        progressText.gameObject.SetActive(total > 0);
-        progressText.text = $"{matched} / {total}";
+        progressGroup?.SetActive(total > 0);
+        if (progressText is not null) progressText.text = $"{matched} / {total}";
     }
 
     public void changeArMode(bool arMode)

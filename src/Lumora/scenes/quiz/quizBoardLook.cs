@@ -29,6 +29,8 @@ public static class quizBoardLook
         var anchorGo = UiFactory.Create(world, "QuizPointAnchor", labelCanvas.transform);
         ScreenParts.Rect(anchorGo).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         anchorGo.SetActive(false);
+        // Under the labels: a matched label sits on its point.
+        anchorGo.transform.SetAsFirstSibling();
         var badge = UiFactory.Create(world, "Badge", anchorGo.transform);
         ScreenParts.Rect(badge).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(BadgeSize, BadgeSize));
         var disc = ScreenParts.Fill(badge, Palette.Accent, BadgeSize / 2);
@@ -74,7 +76,7 @@ public static class quizBoardLook
         hit.AddComponent<clickable>().myInteractionType = kind;
         // Bold large text is wider per character than the viewer's labels.
         go.AddComponent(new labelElement { labelCanvas = ScreenParts.Rect(panelGo), label = text, bCollider = collider, charWidth = textSize * 0.58f,
-            padding = new RectF(18, 18, 12, 12) });
+            padding = new RectF(20, 20, textSize + 2, textSize + 2) });
         // After the label's own localization, which gives it the language's label face.
         go.AddComponent(new quizLabelLook { text = text, ink = ink, size = textSize });
         go.AddComponent(new labelScreenPanel { anchor = ScreenParts.Rect(anchorGo), hitArea = hit.transform });

@@ -80,6 +80,7 @@ public static class quizPanelLook
         ScreenParts.Rect(count).Stretch(22, 0, 6, 0);
         panel.progressText = ScreenParts.Label(count, "0 / 0", 13, Palette.Text, bold: true);
         panel.progressText.enableWordWrapping = false;
+        panel.progressGroup = progress;
         return (bar, close, replay);
     }
 
