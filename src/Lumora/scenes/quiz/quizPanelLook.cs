@@ -33,7 +33,7 @@ public static class quizPanelLook
 
         var (bar, close, replay) = Bar(world, root.transform, panel, tablet);
         var (startCard, start) = StartCard(world, root.transform, panel, tablet);
-        WrongNotice(world, root.transform, panel);
+        WrongNotice(world, root.transform, panel, tablet);
         RetryIcon(world, root.transform, panel);
         FinishedWindow(world, root.transform, panel, tablet);
         root.SetActive(false);
@@ -111,14 +111,15 @@ public static class quizPanelLook
         best.SetActive(false);
 
         var start = ScreenParts.PrimaryButton(world, "QuizStartButton", go.transform, "Start the quiz", 174, 20);
-        panel.startButtonText = start.gameObject.GetComponentInChildren<Text>();
+        panel.startButtonText = start.gameObject.GetComponentInChildren<Text>(includeInactive: true);
         return (card, start);
     }
 
     /// <summary>Under the bar: a red notice that shakes in when an answer is wrong, stays a moment and fades.</summary>
-    private static void WrongNotice(World world, Transform root, quizUIElement panel)
+    private static void WrongNotice(World world, Transform root, quizUIElement panel, bool tablet)
     {
-        var go = ScreenParts.TopCentered(world, "WrongAnswer", root, Margin + BarHeight + 12, new Vector2(320, 44));
+        float top = Margin + BarHeight + 12;
+        var go = tablet ? ScreenParts.TopCentered(world, "WrongAnswer", root, top, new Vector2(480, 44)) : ScreenParts.TopWide(world, "WrongAnswer", root, top, 48, 24);
         var fill = ScreenParts.Fill(go, WrongSurface, 22);
         fill.outlineColor = WrongInk.WithAlpha(0.35f);
         fill.SetShadow(Palette.Shadow, 12, 3);
@@ -212,7 +213,7 @@ public static class quizPanelLook
         mark.SetActive(false);
 
         panel.finishedReplayButton = ScreenParts.PrimaryButton(world, "QuizPlayAgain", go.transform, "Play again", 266, 24);
-        panel.replayButtonText = panel.finishedReplayButton.gameObject.GetComponentInChildren<Text>();
+        panel.replayButtonText = panel.finishedReplayButton.gameObject.GetComponentInChildren<Text>(includeInactive: true);
         var done = ScreenParts.TopWide(world, "QuizDone", go.transform, 324, 48, 24);
         ScreenParts.Fill(done, Palette.AccentSoft, 12);
         panel.finishedDoneButton = done.AddComponent<Button>();
