@@ -109,4 +109,8 @@ screenshot OUT/settings-profile-arabic.png
 quit
 SCRIPT
 rm -rf /tmp/shots-acc-ar; run /tmp/shots-acc-ar --script "$s"
+# The quizzes, played on the shuffled boards by a driver that finds the points and labels on the screen.
+for variant in "540x960 en" "540x960 ar" "768x1024 en" "768x1024 ar"; do
+  timeout 600 python3 "$clone/docs/quiz-screenshots.py" "$clone" "$out" $variant || true
+done
 ls -la "$out"

@@ -15,7 +15,10 @@ using Perfolizer.Mathematics.OutlierDetection;
 [MemoryDiagnoser]
 public class QuizBoardBenchmarks
 {
+    private const string KeyString = "Lumora-bench-key-0123456789abc";
+
     private HeadlessHost _host = null!;
+    private string _folder = "";
 
     [Params(true, false)]
     public bool quizOpen;
@@ -24,11 +27,18 @@ public class QuizBoardBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost(750, 1334);
+        // The quiz reads its score file when it is prepared.
+        _host.world.MakeCurrent();
+        _folder = Directory.CreateTempSubdirectory("lumora-bench-quiz-").FullName;
+        Lumora2.readWriteData.Configure(_folder, KeyString);
         var quiz = TwelveLabelQuiz.Open(_host.world);
         _host.Step();
         if (quizOpen) TwelveLabelQuiz.Play(quiz);
         _host.Step(30);
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(_folder, recursive: true);
 
     [Benchmark(Description = "quiz board frame")]
     public int Frame()

@@ -150,4 +150,20 @@ public sealed class quizScoreTests : IDisposable
         Assert.Empty(world.data.Get<quizProgression_SO>().quizScoreList);
         Assert.True(_manager.checkIfQuizScoreExists());
     }
+
+    [Fact]
+    public async Task The_wipe_before_another_account_signs_in_removes_the_scores_from_the_file_and_from_memory()
+    {
+        var world = _app.world;
+        _manager.quizScores = world.data.Get<quizProgression_SO>();
+        _manager.addScore(record(12, 64));
+        var users = _app.NewObject("users").AddComponent<userViewController>();
+        Lumora2.scenes.quizParts.JoinAccountWipe(world, users, users.gameObject);
+
+        foreach (var step in users.accountWipeSteps) await step();
+
+        Assert.False(_manager.checkIfQuizScoreExists());
+        Assert.Empty(world.data.Get<quizProgression_SO>().quizScoreList);
+        Assert.False(_manager.loadQuizScores());
+    }
 }

@@ -8,8 +8,6 @@ public class quizManager : messageLogging
 {
     public quizProgression_SO quizScores = new();
     public dataPaths_SO dataPath = new();
-    public settings_SO? settings;
-    public userData_SO? userData;
 
     /// <summary>True when the table already has entries or was filled from the file.</summary>
     public bool loadQuizScores()

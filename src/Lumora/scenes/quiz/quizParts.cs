@@ -43,8 +43,6 @@ public static class quizParts
         var scores = go.AddComponent<quizManager>();
         scores.quizScores = world.data.Get<quizProgression_SO>();
         scores.dataPath = pathTables.load("quizManager");
-        scores.settings = settings;
-        scores.userData = world.data.Get<userData_SO>();
 
         var controller = go.AddComponent<quizViewController>();
         controller.settings = settings;
