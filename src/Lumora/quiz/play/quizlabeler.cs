@@ -73,6 +73,7 @@ public class quizlabeler : Component
             var label = labels[i];
             label.transform.SetParent(spawnPoints[i]);
             label.transform.localPosition = Vector3.Zero;
+            setWaiting(label, true);
             quizLabels[i].LabelPoint = label;
             if (isShown(i)) label.SetActive(true);
             if (!withIds) continue;
@@ -108,6 +109,7 @@ public class quizlabeler : Component
             {
                 label.transform.SetParent(spawnPoints[i]);
                 label.transform.localPosition = Vector3.Zero;
+                setWaiting(label, true);
                 unmark(label);
             }
             if (i < lineList.Count && lineList[i] is { } line) line.enabled = false;
@@ -130,6 +132,15 @@ public class quizlabeler : Component
         if (id < 0 || id >= quizLabels.Count) return;
         quizLabels[id].followTarget = true;
         setTappable(quizLabels[id], false);
+        if (quizLabels[id].LabelPoint is { } label) setWaiting(label, false);
+    }
+
+    /// <summary>A waiting label sits centred on its spawn point; a matched one takes its alignment beside its place.</summary>
+    private static void setWaiting(GameObject label, bool waiting)
+    {
+        if (label.GetComponent<labelElement>() is not { labelCanvas: { } panel } element) return;
+        if (waiting) panel.anchoredPosition = Vector2.Zero;
+        else element.alignLabel(panel.sizeDelta.X, panel.sizeDelta.Y);
     }
 
     /// <summary>Labels with text; a label without is never shown and not counted.</summary>
