@@ -61,7 +61,7 @@ internal static class QuizPacker
         // on the screen whether the model is seen from the front or from above.
         int n = quiz.points.Count, columns = n <= 4 ? 2 : 3;
         float width = MathF.Max(shape.boundsMax.X - shape.boundsMin.X, shape.radius * 1.6f);
-        float rowStep = shape.radius * 0.5f;
+        float rowStep = shape.radius * 0.4f;
         for (int i = 0; i < n; i++)
         {
             int row = i / columns, inRow = Math.Min(columns, n - row * columns);

@@ -35,6 +35,8 @@ public static class quizParts
         instantiator.quizParent = quizParent.transform;
         instantiator.labelParent = gliding;
         instantiator.mainCamera = viewer.camera;
+        // Gold shows on the dark and the light backgrounds of the experiences alike.
+        instantiator.lineMaterial = starsUIElement.Gold;
         instantiator.language = language;
         instantiator.quizLabelTemplate = parent => quizBoardLook.Label(world, labels, parent);
         instantiator.pickMeLabelTemplate = parent => quizBoardLook.PickMeLabel(world, labels, parent);
