@@ -242,5 +242,8 @@ screenshot OUT/portal-nightSUFFIX.png
 quit
 SCRIPT
   rm -rf /tmp/shots-portal; run /tmp/shots-portal --window "$size" --script "$s"
+# The quizzes, played on the shuffled boards by a driver that finds the points and labels on the screen.
+for variant in "540x960 en" "540x960 ar" "768x1024 en" "768x1024 ar"; do
+  timeout 600 python3 "$clone/docs/quiz-screenshots.py" "$clone" "$out" $variant || true
 done
 ls -la "$out"

@@ -41,7 +41,7 @@ public class ViewerBenchmarks
     }
 
     /// <summary>The median and the 99th percentile of the frames.</summary>
-    private sealed class FramePercentiles : ManualConfig
+    internal sealed class FramePercentiles : ManualConfig
     {
         public FramePercentiles() => AddColumn(StatisticColumn.Median, new Percentile99Column());
     }

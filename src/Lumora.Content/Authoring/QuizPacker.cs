@@ -56,13 +56,20 @@ internal static class QuizPacker
                 Target = ExperiencePacker.Target(shape, point, "The quiz"),
             });
         }
-        // Unmatched labels wait in a column beside the model.
-        float step = (shape.boundsMax.Y - shape.boundsMin.Y) / Math.Max(1, quiz.points.Count - 1);
-        for (int i = 0; i < quiz.points.Count; i++)
-            settings.spawnPoints.Add(shape.AddPoint($"spawn_{i}", new Vector3(
-                shape.boundsMax.X + shape.radius * 0.45f,
-                quiz.points.Count == 1 ? shape.center.Y : shape.boundsMax.Y - step * i,
-                shape.center.Z)));
+        // Unmatched labels wait in a tray under the model, two or three to a row, far enough apart that
+        // their panels do not cover each other. Each row is lower and nearer the front, so rows stay apart
+        // on the screen whether the model is seen from the front or from above.
+        int n = quiz.points.Count, columns = n <= 4 ? 2 : 3;
+        float width = MathF.Max(shape.boundsMax.X - shape.boundsMin.X, shape.radius * 1.6f);
+        float rowStep = shape.radius * 0.4f;
+        for (int i = 0; i < n; i++)
+        {
+            int row = i / columns, inRow = Math.Min(columns, n - row * columns);
+            float x = shape.center.X + (i % columns - (inRow - 1) / 2f) * width / columns;
+            float y = shape.boundsMin.Y - shape.radius * 0.3f - row * rowStep;
+            float z = shape.boundsMax.Z + row * rowStep * 0.6f;
+            settings.spawnPoints.Add(shape.AddPoint($"spawn_{i}", new Vector3(x, y, z)));
+        }
         shape.AddComponent(slideTemplateComponents.QuizLabeler, settings);
         var template = shape.ToTemplate("quiz/model", asset);
         main.AddTemplate(template);

@@ -28,5 +28,6 @@ public static class dataResetParts
         reset.join(resetOrder.localizationList, () => world.data.Get<localizationList_SO>().flushData());
         reset.join(resetOrder.recordedLessons, () => world.data.Get<lessonsList_SO>().flushData());
         reset.join(resetOrder.studentLessons, () => world.data.Get<studentLessons_SO>().flushData());
+        reset.join(resetOrder.quizScores, () => world.data.Get<quizProgression_SO>().flushData());
     }
 }

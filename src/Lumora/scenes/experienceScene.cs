@@ -43,7 +43,8 @@ public static class experienceScene
         manager.mainSettings = settings;
         manager.dataPath = pathTables.load("experienceAssetManager");
         var viewer = viewerParts.Build(world, settings, language, manager);
-        scaleSetter.canvasScaleSetters.AddRange([canvas.gameObject, hub.gameObject, .. viewer.canvases]);
+        var quiz = quizParts.Build(world, settings, language, viewer);
+        scaleSetter.canvasScaleSetters.AddRange([canvas.gameObject, hub.gameObject, .. viewer.canvases, quiz.canvas]);
         scaleSetter.setScaleOnStart = true;
 
         var stage = stages.AddComponent<experienceAssetBootUp>();
@@ -60,6 +61,7 @@ public static class experienceScene
         boot.libraryLoader = library;
         boot.viewer = viewer.viewController;
         lessonsParts.Build(world, settings, language, viewer, hub, boot);
+        boot.quizScreen = quiz.controller.initiateQuizViewController;
     }
 
     /// <summary>The run's language; the built-in one when the scene opens before any was loaded.</summary>

@@ -12,7 +12,7 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
 {
     public const float NarrowArButton = 85;
     public const float WideArButton = 170;
-    public const int ExploreText = 24, LearnText = 25, LabelsText = 26, ModesExplanationText = 70;
+    public const int ExploreText = 24, LearnText = 25, LabelsText = 26, QuizText = 27, ModesExplanationText = 70;
     public const int ArOnlyTitle = 21, ArOnlyBody = 15;
     public const int ControlFont = 3, NoticeTitleFont = 7, NoticeBodyFont = 10;
 
@@ -24,6 +24,7 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
     public GameObject? learnModeButton;
     public Slider? narrationSlider;
     public GameObject? quizButton;
+    public Text? quizText;
     public RectTransform? arButtonArea;
     public GameObject? teacherStudentButtonsGroup;
     public GameObject? recordingGroup, recordGraphic, recordingGraphic;
@@ -178,6 +179,11 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
         if (learnText is not null) localizeSetting.setTextConfig(learnText, font, language.getALabelText(LearnText));
         if (exploreText is not null) localizeSetting.setTextConfig(exploreText, font, language.getALabelText(ExploreText));
         if (labelsText is not null) localizeSetting.setTextConfig(labelsText, font, language.getALabelText(LabelsText));
+        if (quizText is not null)
+        {
+            localizeSetting.setTextConfig(quizText, font, language.getALabelText(QuizText));
+            quizText.color = Color.White;
+        }
         // A package stored before the notice's texts existed lacks them until it is updated; the built-in English stands in.
         var notice = language.titleTexts.Count > ArOnlyTitle && language.bodyTexts.Count > ArOnlyBody ? language : defaultLanguageRecord.Create();
         if (arOnlyTitleText is not null) localizeSetting.setTextConfig(arOnlyTitleText, notice.getAFont(NoticeTitleFont), notice.getATitleText(ArOnlyTitle));

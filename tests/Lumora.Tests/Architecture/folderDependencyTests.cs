@@ -26,6 +26,7 @@ public sealed class folderDependencyTests
         "assets",
         "ar",
         "viewer",
+        "quiz",
         "lessons",
         "shell",
         "scenes",

@@ -34,9 +34,11 @@ public static class jsonHelper
         }
     }
 
-    public static void Shuffle<T>(IList<T> list)
+    public static void Shuffle<T>(IList<T> list) => Shuffle(list, Random.Shared);
+
+    /// <summary>Shuffles in place with the given source, so a caller with a seeded one gets the same order every run.</summary>
+    public static void Shuffle<T>(IList<T> list, Random random)
     {
-        var random = new Random();
         int n = list.Count;
         while (n > 1)
         {

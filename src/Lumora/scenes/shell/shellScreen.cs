@@ -45,6 +45,7 @@ public static class shellScreen
         userController.mainSettings = settings;
         userController.windowMain = hub;
         userController.directoryDeleter = dataFolders.Deleter(services);
+        quizParts.JoinAccountWipe(world, userController, services);
         userController.ui = panels;
         userController.views = switcher.getSettingsUI();
         userController.signUpWipeSteps.Add(() => dataResetParts.flushLessons(world));

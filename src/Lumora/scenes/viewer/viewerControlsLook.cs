@@ -26,11 +26,13 @@ public static class viewerControlsLook
     /// <summary>The language tables have no text for the portal button yet.</summary>
     public const string PortalButtonText = "Open the AR portal";
 
+    public const float QuizButtonWidth = 96;
+
     public sealed record Parts(experienceDisplayUIElement display, RectTransform exploreSteps, RectTransform learnSteps,
-        Button close, Button labels, Button learn, Button explore, Button play, RectTransform card, Button ar, Button portal)
+        Button close, Button labels, Button learn, Button explore, Button play, RectTransform card, Button ar, Button portal, Button quiz)
     {
         /// <summary>What this variant draws over the 3D view.</summary>
-        public IEnumerable<RectTransform> covers => [(RectTransform)close.transform, (RectTransform)labels.transform, card, (RectTransform)ar.transform];
+        public IEnumerable<RectTransform> covers => [(RectTransform)close.transform, (RectTransform)labels.transform, card, (RectTransform)ar.transform, (RectTransform)quiz.transform];
     }
 
     public static Parts Build(World world, Transform canvas, bool tablet)
@@ -43,6 +45,7 @@ public static class viewerControlsLook
         display.labelsText = labelsText;
         display.labelsIcon = labelsIcon;
         var ar = ArButton(world, root.transform, display);
+        var quiz = QuizButton(world, root.transform, display);
 
         float cardHeight = CardHeight;
         var cardGo = UiFactory.Create(world, "ControlCard", root.transform);
@@ -96,7 +99,23 @@ public static class viewerControlsLook
         display.audioSliderStop();
         display.ToggleLearnExploreMode(false);
         display.isPlaying(false);
-        return new Parts(display, exploreSteps, learnSteps, close, labels, learn, explore, play, card, ar, portal);
+        return new Parts(display, exploreSteps, learnSteps, close, labels, learn, explore, play, card, ar, portal, quiz);
+    }
+
+    /// <summary>The quiz button under the labels button (the top row holds close, AR and labels): an accent pill with a star, shown only for an experience with a quiz.</summary>
+    private static Button QuizButton(World world, Transform root, experienceDisplayUIElement display)
+    {
+        var go = UiFactory.Create(world, "QuizButton", root);
+        ScreenParts.Rect(go).Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(-Margin, -(Margin + RoundSize + 8)), new Vector2(QuizButtonWidth, RoundSize));
+        ScreenParts.Fill(go, Palette.Accent, RoundSize / 2).SetShadow(Palette.Shadow, 10, 2);
+        var star = ScreenParts.Icon(world, "Icon", go.transform, IconName.Star, Color.White, 18);
+        ScreenParts.Rect(star.gameObject).Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(18, 18));
+        var textGo = UiFactory.Create(world, "Text", go.transform);
+        ScreenParts.Rect(textGo).Stretch(38, 0, 12, 0);
+        display.quizText = ScreenParts.Label(textGo, "Quiz", 14, Color.White, bold: true, align: HorizontalAlignment.Left);
+        display.quizButton = go;
+        go.SetActive(false);
+        return go.AddComponent<Button>();
     }
 
     /// <summary>

@@ -14,6 +14,14 @@ namespace Lumora2.scenes;
 /// </summary>
 public sealed record viewerParts(experienceViewController viewController, playerInteraction taps, Camera camera, IReadOnlyList<GameObject> canvases)
 {
+    /// <summary>The node the slides hang under (turned, scaled and placed with them); other models of the experience go beside them.</summary>
+    public Transform modelPlace { get; private init; } = null!;
+    public Canvas labelCanvas { get; private init; } = null!;
+    public viewerCameraRig rig { get; private init; } = null!;
+    public viewerControlsLook.Parts phone { get; private init; } = null!;
+    public viewerControlsLook.Parts tablet { get; private init; } = null!;
+    public arViewController ar { get; private init; } = null!;
+
     public const string ModeChangedChannel = "viewerModeChanged";
     public const int ClickableLayer = 8;
     public const int LabelCanvasOrder = -20;
@@ -158,7 +166,15 @@ public sealed record viewerParts(experienceViewController viewController, player
         taps.arModelSelectable = selectable;
 
         interfaceSoundParts.Ensure(world, settings);
-        return new viewerParts(controller, taps, camera, [labelCanvas.gameObject, controlsCanvas.gameObject]);
+        return new viewerParts(controller, taps, camera, [labelCanvas.gameObject, controlsCanvas.gameObject])
+        {
+            modelPlace = modeScale,
+            labelCanvas = labelCanvas,
+            rig = rig,
+            phone = phone,
+            tablet = tablet,
+            ar = ar,
+        };
     }
 
     private static Transform child(World world, string name, Transform parent) => new GameObject(world, name, parent).transform;

@@ -43,11 +43,13 @@ public class viewerCameraRig : Component
     public List<RectTransform> covers = new();
     /// <summary>Drives the camera in AR mode; the rig stands aside meanwhile.</summary>
     public Lumora.Engine.Ar.ArPoseDriver? poseDriver;
+    /// <summary>While it shows, the board is framed instead of the slide.</summary>
+    public IFramedBoard? board;
 
     private float? _pitch;
     private float _fieldOfView;
     /// <summary>What the framed points were gathered for; they are gathered again when it changes.</summary>
-    private (GameObject? slide, Vector3 size, Vector3 centre, int labels, float scale) _gatheredFor;
+    private (GameObject? slide, Vector3 size, Vector3 centre, int labels, float scale, int board) _gatheredFor;
     /// <summary>The framed points in the gesture node's space, where the user's turn and scale do not reach.</summary>
     private readonly List<framedPoint> _gathered = new();
     private readonly List<framedPoint> _points = new();
@@ -57,14 +59,26 @@ public class viewerCameraRig : Component
     public void frame(float deltaTime)
     {
         if (view is null || place is null || poseDriver is { isDriving: true }) return;
-        var slide = visibleSlide();
-        var labeler = slide?.GetComponent<experienceLabeler>();
         float scale = canvasScale();
-        var key = (slide, focus?.size ?? Vector3.Zero, focus?.center ?? Vector3.Zero, labeler?.MyLabels.Count(l => l.showLabel) ?? 0, scale);
-        if (key != _gatheredFor)
+        if (board is { isShowing: true } shown)
         {
-            _gatheredFor = key;
-            gather(slide, labeler, scale);
+            var boardKey = ((GameObject?)null, Vector3.Zero, Vector3.Zero, 0, scale, shown.version);
+            if (boardKey != _gatheredFor)
+            {
+                _gatheredFor = boardKey;
+                gatherBoard(shown, scale);
+            }
+        }
+        else
+        {
+            var slide = visibleSlide();
+            var labeler = slide?.GetComponent<experienceLabeler>();
+            var key = (slide, focus?.size ?? Vector3.Zero, focus?.center ?? Vector3.Zero, labeler?.MyLabels.Count(l => l.showLabel) ?? 0, scale, -1);
+            if (key != _gatheredFor)
+            {
+                _gatheredFor = key;
+                gather(slide, labeler, scale);
+            }
         }
         // At rest the gesture node sits on its parent unturned and unscaled.
         var rest = restFrame?.localToWorldMatrix ?? Matrix4x4.Identity;
@@ -109,6 +123,28 @@ public class viewerCameraRig : Component
                     addPanel(entry.Target.transform.position, label, scale);
         foreach (var panel in slide.GetComponentsInChildren<labelElement>(includeInactive: true))
             if (panel.isShown) addPanel(panel.transform.position, panel, scale);
+    }
+
+    /// <summary>The board's points, the first standing for its centre.</summary>
+    private void gatherBoard(IFramedBoard shown, float scale)
+    {
+        _gathered.Clear();
+        var points = new List<(Vector3 position, labelElement? panel)>();
+        shown.gatherFramedPoints(points);
+        if (points.Count == 0) return;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var (position, _) in points)
+        {
+            min = Vector3.Min(min, position);
+            max = Vector3.Max(max, position);
+        }
+        _gathered.Add(new framedPoint(inGestureSpace((min + max) / 2)));
+        foreach (var (position, panel) in points)
+        {
+            if (panel is not null) addPanel(position, panel, scale);
+            else _gathered.Add(new framedPoint(inGestureSpace(position)));
+        }
     }
 
     private void addPanel(Vector3 point, labelElement element, float scale)
