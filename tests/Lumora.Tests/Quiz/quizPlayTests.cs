@@ -50,6 +50,23 @@ public sealed class quizPlayTests
     }
 
     [Fact]
+    public async Task The_panels_mode_graphic_follows_the_viewers_switch_to_AR_and_back()
+    {
+        using var rig = await solarSystem();
+        var ar = rig.viewer.parts.ar;
+        Assert.True(rig.panel.objectModeGraphic!.activeSelf);
+        Assert.False(rig.panel.arModeGraphic!.activeSelf);
+
+        rig.viewer.app.InFrame(ar.ToggleObjectArMode);
+        Assert.True(rig.panel.arModeGraphic.activeSelf);
+        Assert.False(rig.panel.objectModeGraphic.activeSelf);
+
+        rig.viewer.app.InFrame(ar.ToggleObjectArMode);
+        Assert.False(rig.panel.arModeGraphic.activeSelf);
+        Assert.True(rig.panel.objectModeGraphic.activeSelf);
+    }
+
+    [Fact]
     public async Task A_right_pair_glides_its_label_to_its_place_with_its_line()
     {
         using var rig = await solarSystem();
