@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Two desktops against one service: a teacher records a lesson from a WAV file source, names it and shares
-# it publicly; a student who follows the teacher opens the same experience, fetches the lessons, downloads
-# the one shared and hears it. $1 = the repository folder, $2 = where to write the pictures (needs
-# xvfb-run and sqlite3). Until the follow routes exist, the accepted follow goes straight into the table.
+# it publicly; a student asks to join the teacher's classroom and the teacher accepts, both in the settings;
+# the student opens the same experience, fetches the lessons, downloads the one shared and hears it.
+# $1 = the repository folder, $2 = where to write the pictures (needs xvfb-run).
 set -euo pipefail
 clone=$(cd "$1" && pwd); out=$(mkdir -p "$2" && cd "$2" && pwd); work=$(mktemp -d)
 port=$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
@@ -34,15 +34,15 @@ type secret123
 wait-seconds 0.5
 tap-name SignUpButton
 wait-seconds 4
+SCRIPT
+}
+{ signup Teacher "Ada Teacher" ada@school.example; cat <<SCRIPT
 tap-text Library
 wait-seconds 2
 tap 120 430
 wait-seconds 8
 tap-text Explore
 wait-seconds 1
-SCRIPT
-}
-{ signup Teacher "Ada Teacher" ada@school.example; cat <<SCRIPT
 tap-name RecordingGroup
 wait-seconds 8
 tap-name RecordingGroup
@@ -64,12 +64,39 @@ quit
 SCRIPT
 } > "$work/teacher.txt"
 desktop teacher --microphone "file:$clone/src/Lumora.Content/samples/narration/wav/dna-0.en.wav" --script "$work/teacher.txt"
-{ signup Student "Sam Student" sam.student@school.example; echo quit; } > "$work/student1.txt"
+{ signup Student "Sam Student" sam.student@school.example; cat <<SCRIPT
+tap-name TeachersRow
+wait-seconds 2
+tap-name AddTeacher
+wait-seconds 1
+tap-name Input
+type ada@school.example
+wait-seconds 0.5
+tap-name OK
+wait-seconds 2
+screenshot $out/e2e-student-asked.png
+quit
+SCRIPT
+} > "$work/student1.txt"
 desktop student --script "$work/student1.txt"
-db="$work/service/lumora.db"
-teacher=$(sqlite3 "$db" "SELECT id FROM accounts WHERE email = 'ada@school.example'")
-student=$(sqlite3 "$db" "SELECT id FROM accounts WHERE email = 'sam.student@school.example'")
-sqlite3 "$db" "INSERT INTO follows (teacher_id, student_id, requested_by, accepted, created_at, accepted_at) VALUES ($teacher, $student, $student, 1, 0, 0)"
+cat > "$work/teacher2.txt" <<SCRIPT
+wait-seconds 8
+tap-name SettingsTab
+wait-seconds 1
+tap-name StudentsRow
+wait-seconds 2
+tap-text sam.student@school.example
+wait-seconds 1
+tap-name OptionTwo
+wait-seconds 2
+tap-name Back
+wait-seconds 1
+tap-name StudentsRow
+wait-seconds 2
+screenshot $out/e2e-teacher-accepted.png
+quit
+SCRIPT
+desktop teacher --script "$work/teacher2.txt"
 cat > "$work/student2.txt" <<SCRIPT
 wait-seconds 6
 tap 120 430

@@ -20,7 +20,7 @@ public sealed class LessonAccessTests(SeededService seeded) : IClassFixture<Seed
     [Fact]
     public async Task The_owner_downloads_the_exact_bytes_and_deleting_removes_the_lesson_and_its_file()
     {
-        var (_, token) = await Http.NewAccountAsync("teacher");
+        var (_, _, token) = await Http.NewTeacherAsync();
         var recording = LessonRequests.Wav(seconds: 3.25);
         var id = await Http.UploadedLessonIdAsync(token, recording);
 
@@ -48,7 +48,7 @@ public sealed class LessonAccessTests(SeededService seeded) : IClassFixture<Seed
     [Fact]
     public async Task Deleting_one_of_two_lessons_with_the_same_bytes_keeps_the_other_playable()
     {
-        var (_, token) = await Http.NewAccountAsync("teacher");
+        var (_, _, token) = await Http.NewTeacherAsync();
         var recording = LessonRequests.Wav(seconds: 1.75);
         var first = await Http.UploadedLessonIdAsync(token, recording);
         var second = await Http.UploadedLessonIdAsync(token, recording);
@@ -63,8 +63,8 @@ public sealed class LessonAccessTests(SeededService seeded) : IClassFixture<Seed
     [Fact]
     public async Task Another_teacher_can_neither_list_nor_download_nor_delete_a_lesson()
     {
-        var (_, owner) = await Http.NewAccountAsync("teacher");
-        var (_, other) = await Http.NewAccountAsync("teacher");
+        var (_, _, owner) = await Http.NewTeacherAsync();
+        var (_, _, other) = await Http.NewTeacherAsync();
         var id = await Http.UploadedLessonIdAsync(owner, LessonRequests.Wav());
 
         var (_, otherList) = await Http.GetJsonAsync("/api/my/lessons/?token=" + other);
@@ -112,10 +112,10 @@ public sealed class LessonAccessTests(SeededService seeded) : IClassFixture<Seed
     [MemberData(nameof(Sharing))]
     public async Task A_student_lists_and_downloads_only_what_they_may_hear(Follow follow, string closed, bool approved, bool hears)
     {
-        var (teacherId, teacher) = await Http.NewAccountAsync("teacher");
-        var (studentId, student) = await Http.NewAccountAsync("student");
+        var (teacherAccount, studentAccount) = (await Http.NewTeacherAsync(), await Http.NewStudentAsync());
+        var (teacher, student) = (teacherAccount.Token, studentAccount.Token);
         if (follow != Follow.None)
-            await service.AddFollowAsync(teacherId, studentId, accepted: follow == Follow.Accepted);
+            await Http.AddFollowAsync(teacherAccount, studentAccount, accepted: follow == Follow.Accepted);
         var recording = LessonRequests.Wav(seconds: 0.5);
         var id = await Http.UploadedLessonIdAsync(teacher, recording, closed: closed);
         if (approved)
@@ -134,9 +134,9 @@ public sealed class LessonAccessTests(SeededService seeded) : IClassFixture<Seed
     [Fact]
     public async Task The_student_list_holds_only_the_posted_language_and_experience()
     {
-        var (teacherId, teacher) = await Http.NewAccountAsync("teacher");
-        var (studentId, student) = await Http.NewAccountAsync("student");
-        await service.AddFollowAsync(teacherId, studentId, accepted: true);
+        var (teacherAccount, studentAccount) = (await Http.NewTeacherAsync(), await Http.NewStudentAsync());
+        var (teacher, student) = (teacherAccount.Token, studentAccount.Token);
+        await Http.AddFollowAsync(teacherAccount, studentAccount, accepted: true);
         var id = await Http.UploadedLessonIdAsync(teacher, LessonRequests.Wav(), closed: "1");
 
         Assert.Contains(id, (await Http.StudentLessonsAsync(student)).Envelope.Ids());
@@ -147,7 +147,7 @@ public sealed class LessonAccessTests(SeededService seeded) : IClassFixture<Seed
     [Fact]
     public async Task A_teacher_gets_no_student_lessons()
     {
-        var (_, teacher) = await Http.NewAccountAsync("teacher");
+        var (_, _, teacher) = await Http.NewTeacherAsync();
         var id = await Http.UploadedLessonIdAsync(teacher, LessonRequests.Wav(), closed: "1");
 
         var (status, list) = await Http.StudentLessonsAsync(teacher);
@@ -161,7 +161,7 @@ public sealed class LessonAccessTests(SeededService seeded) : IClassFixture<Seed
     [Fact]
     public async Task The_operator_lists_public_lessons_waiting_and_approves_one()
     {
-        var (_, teacher) = await Http.NewAccountAsync("teacher");
+        var (_, _, teacher) = await Http.NewTeacherAsync();
         var waiting = await Http.UploadedLessonIdAsync(teacher, LessonRequests.Wav(), closed: "2", title: "Waiting for approval");
         var privateLesson = await Http.UploadedLessonIdAsync(teacher, LessonRequests.Wav(), closed: "1", title: "Private");
 
@@ -184,7 +184,7 @@ public sealed class LessonAccessTests(SeededService seeded) : IClassFixture<Seed
     [InlineData("no verb", "usage:")]
     public async Task An_approval_that_cannot_be_done_says_why(string why, string message)
     {
-        var (_, teacher) = await Http.NewAccountAsync("teacher");
+        var (_, _, teacher) = await Http.NewTeacherAsync();
         var privateLesson = await Http.UploadedLessonIdAsync(teacher, LessonRequests.Wav(), closed: "1");
         string[] args = why switch
         {
@@ -203,7 +203,7 @@ public sealed class LessonAccessTests(SeededService seeded) : IClassFixture<Seed
     [Fact]
     public async Task A_range_of_the_teacher_download_answers_206_and_head_answers_the_length()
     {
-        var (_, token) = await Http.NewAccountAsync("teacher");
+        var (_, _, token) = await Http.NewTeacherAsync();
         var recording = LessonRequests.Wav(seconds: 1);
         var id = await Http.UploadedLessonIdAsync(token, recording);
 
@@ -226,9 +226,9 @@ public sealed class LessonAccessTests(SeededService seeded) : IClassFixture<Seed
     [Fact]
     public async Task A_range_of_the_student_download_answers_206()
     {
-        var (teacherId, teacher) = await Http.NewAccountAsync("teacher");
-        var (studentId, student) = await Http.NewAccountAsync("student");
-        await service.AddFollowAsync(teacherId, studentId, accepted: true);
+        var (teacherAccount, studentAccount) = (await Http.NewTeacherAsync(), await Http.NewStudentAsync());
+        var (teacher, student) = (teacherAccount.Token, studentAccount.Token);
+        await Http.AddFollowAsync(teacherAccount, studentAccount, accepted: true);
         var recording = LessonRequests.Wav(seconds: 1);
         var id = await Http.UploadedLessonIdAsync(teacher, recording, closed: "1");
 

@@ -9,7 +9,7 @@ public sealed class LessonStorageTests
     public async Task A_content_import_that_drops_unpublished_files_keeps_every_lesson_recording()
     {
         await using var service = await TestService.StartWithFixtureAsync();
-        var (_, token) = await service.Http.NewAccountAsync("teacher");
+        var (_, _, token) = await service.Http.NewTeacherAsync();
         var recording = LessonRequests.Wav(seconds: 2);
         var id = await service.Http.UploadedLessonIdAsync(token, recording);
         var changed = new FixtureRepository();

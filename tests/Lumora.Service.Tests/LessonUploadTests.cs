@@ -11,7 +11,7 @@ public sealed class LessonUploadTests(SeededService seeded) : IClassFixture<Seed
     [Fact]
     public async Task A_teachers_upload_answers_the_lesson_placed_in_the_catalogue_and_lists_it()
     {
-        var (teacherId, token) = await service.Http.NewAccountAsync("teacher");
+        var (teacherId, _, token) = await service.Http.NewTeacherAsync();
 
         var (status, envelope) = await service.Http.UploadLessonAsync(token, LessonRequests.Wav(seconds: 2), title: "  The planets  ", closed: "1");
 
@@ -52,7 +52,7 @@ public sealed class LessonUploadTests(SeededService seeded) : IClassFixture<Seed
     public async Task A_recording_that_is_not_16_bit_pcm_mono_within_302_seconds_is_refused_with_a_message(
         string why, byte[] file, string fileName, string message)
     {
-        var (_, token) = await service.Http.NewAccountAsync("teacher");
+        var (_, _, token) = await service.Http.NewTeacherAsync();
 
         var (status, envelope) = await service.Http.UploadLessonAsync(token, file, fileName: fileName);
 
@@ -76,7 +76,7 @@ public sealed class LessonUploadTests(SeededService seeded) : IClassFixture<Seed
     [MemberData(nameof(Accepted))]
     public async Task Well_formed_recordings_up_to_302_seconds_at_accepted_rates_are_stored(byte[] file)
     {
-        var (_, token) = await service.Http.NewAccountAsync("teacher");
+        var (_, _, token) = await service.Http.NewTeacherAsync();
 
         var (status, envelope) = await service.Http.UploadLessonAsync(token, file);
 
@@ -87,7 +87,7 @@ public sealed class LessonUploadTests(SeededService seeded) : IClassFixture<Seed
     [Fact]
     public async Task The_declared_name_and_type_do_not_matter_when_the_bytes_are_right()
     {
-        var (_, token) = await service.Http.NewAccountAsync("teacher");
+        var (_, _, token) = await service.Http.NewTeacherAsync();
 
         var (status, envelope) = await service.Http.UploadLessonAsync(token, LessonRequests.Wav(), fileName: "notes.txt", contentType: "text/plain");
 
@@ -102,7 +102,7 @@ public sealed class LessonUploadTests(SeededService seeded) : IClassFixture<Seed
     [InlineData("entry", "twelve", "localized_experience_id")]
     public async Task A_form_without_a_known_experience_a_title_or_a_sharing_choice_is_refused(string field, string value, string message)
     {
-        var (_, token) = await service.Http.NewAccountAsync("teacher");
+        var (_, _, token) = await service.Http.NewTeacherAsync();
         var file = LessonRequests.Wav();
 
         var (status, envelope) = field switch
@@ -125,7 +125,7 @@ public sealed class LessonUploadTests(SeededService seeded) : IClassFixture<Seed
     {
         var token = who switch
         {
-            "student" => (await service.Http.NewAccountAsync("student")).Token,
+            "student" => (await service.Http.NewStudentAsync()).Token,
             "wrong" => "not-a-token",
             _ => null,
         };
@@ -140,7 +140,7 @@ public sealed class LessonUploadTests(SeededService seeded) : IClassFixture<Seed
     [Fact]
     public async Task A_body_declared_over_the_limit_is_refused_with_413_before_it_is_sent()
     {
-        var (_, token) = await service.Http.NewAccountAsync("teacher");
+        var (_, _, token) = await service.Http.NewTeacherAsync();
         using var body = new ByteArrayContent(new byte[40 * 1024 * 1024]);
         body.Headers.ContentType = System.Net.Http.Headers.MediaTypeHeaderValue.Parse("multipart/form-data; boundary=x");
         using var request = new HttpRequestMessage(HttpMethod.Post, LessonRequests.UploadPath + "?token=" + token) { Content = body };

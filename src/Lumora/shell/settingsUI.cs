@@ -156,6 +156,9 @@ public class settingsUI : Component, ITemplateLocalize, IAccountViews
     public void localizePrefab(languageData_SO language, localizedTemplate_SO localizeSetting)
     {
         foreach (var slot in texts) slot.apply(language);
+        // The user's name and type are not texts of the language, so they take its direction here.
+        foreach (var label in new[] { userNameLabel, userTypeLabel, userViewName, userViewType })
+            if (label is not null) label.isRightToLeftText = language.rightToLeft;
         if (_mirrored == language.rightToLeft) return;
         _mirrored = language.rightToLeft;
         // Only the row's own parts trade sides: a switch keeps its inside as it is. A value held to the

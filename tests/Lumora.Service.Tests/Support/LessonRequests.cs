@@ -4,11 +4,10 @@ using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text;
 using System.Text.Json.Nodes;
-using Microsoft.Data.Sqlite;
 
 namespace Lumora.Service.Tests.Support;
 
-/// <summary>Recordings, the lesson upload as the application sends it, and accounts of both kinds.</summary>
+/// <summary>Recordings, the lesson upload as the application sends it, and follows between the accounts.</summary>
 internal static class LessonRequests
 {
     public const string UploadPath = "/api/my/lessons/create/";
@@ -72,29 +71,19 @@ internal static class LessonRequests
         return envelope["data"]!["id"]!.GetValue<long>();
     }
 
-    /// <summary>A new account of the given kind, signed in: its id and token.</summary>
-    public static async Task<(long Id, string Token)> NewAccountAsync(this HttpClient http, string userType)
+    /// <summary>
+    /// A follow between a teacher and a student made the way the two people make it: the student asks to
+    /// join the teacher's classroom and, for an accepted follow, the teacher accepts the request.
+    /// </summary>
+    public static async Task AddFollowAsync(this HttpClient http, FollowAccount teacher, FollowAccount student, bool accepted)
     {
-        var email = AccountRequests.NewEmail();
-        var (_, signUp) = await http.SignUpAsync(email, userType: userType);
-        Assert.True(signUp.Succeeded(), signUp.Message());
-        return (signUp["data"]!["id"]!.GetValue<long>(), await http.TokenOfSignInAsync(email));
-    }
-
-    /// <summary>A follow between a teacher and a student, written straight into the service's table.</summary>
-    public static async Task AddFollowAsync(this TestService service, long teacherId, long studentId, bool accepted)
-    {
-        await using var connection = new SqliteConnection($"Data Source={Path.Combine(service.DataDirectory, "lumora.db")};Pooling=False");
-        await connection.OpenAsync();
-        await using var command = connection.CreateCommand();
-        command.CommandText = """
-            INSERT INTO follows (teacher_id, student_id, requested_by, accepted, created_at, accepted_at)
-            VALUES ($teacher, $student, $student, $accepted, 0, CASE WHEN $accepted = 1 THEN 0 END);
-            """;
-        command.Parameters.AddWithValue("$teacher", teacherId);
-        command.Parameters.AddWithValue("$student", studentId);
-        command.Parameters.AddWithValue("$accepted", accepted ? 1 : 0);
-        await command.ExecuteNonQueryAsync();
+        var (_, asked) = await http.AskAsync(student, "teachers", teacher.Email);
+        Assert.True(asked.Succeeded(), asked.Message());
+        if (!accepted)
+            return;
+        var request = Assert.Single(await http.PendingAsync(teacher, "students"), r => r!["requester_id"]!.GetValue<long>() == student.Id)!;
+        var (_, accept) = await http.AcceptAsync(teacher, "students", request["id"]!.GetValue<long>());
+        Assert.True(accept.Succeeded(), accept.Message());
     }
 
     public static Task<(HttpStatusCode Status, JsonObject Envelope)> StudentLessonsAsync(this HttpClient http, string token,

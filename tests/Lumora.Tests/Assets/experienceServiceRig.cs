@@ -34,6 +34,7 @@ public sealed class experienceServiceRig : IAsyncDisposable
     public assetBundelData_SO records { get; }
     public List<string> log { get; } = new();
     public string apiBase => _service!.ApiBase;
+    public string baseUrl => _service!.BaseUrl;
     /// <summary>The service's data folder (its database, for fixtures that write rows another part of the service owns).</summary>
     public string serviceFolder => _serviceFolder;
 

@@ -3,7 +3,7 @@ using Lumora.Engine;
 using Lumora.Engine.Ui;
 using Lumora.iOSUI;
 using Lumora.Tests.Assets;
-using Lumora.Tests.Lessons.Support;
+using Lumora.Tests.Followers.Support;
 using Lumora2;
 using Lumora2.scenes;
 
@@ -216,7 +216,8 @@ public sealed class lessonScreenTests : IAsyncLifetime
     [Fact]
     public async Task A_teacher_shares_a_lesson_publicly_and_deleting_it_removes_it_from_the_service_and_the_device()
     {
-        var (_, token) = await lessonAccounts.SignUpAsync(_rig.apiBase, "teacher");
+        using var people = new followPeople(_rig.baseUrl);
+        var token = (await people.New("teacher")).token;
         signIn(appEVars.TeacherTypeId);
         _rig.app.world.data.Get<userData_SO>().userData.token = token;
         await openInExploreMode();

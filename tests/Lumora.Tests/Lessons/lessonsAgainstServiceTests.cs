@@ -1,6 +1,6 @@
 using Lumora.Engine;
 using Lumora.Tests.Assets;
-using Lumora.Tests.Lessons.Support;
+using Lumora.Tests.Followers.Support;
 using Lumora2;
 using Lumora2.library;
 using Microsoft.Data.Sqlite;
@@ -11,33 +11,39 @@ namespace Lumora.Tests.Lessons;
 public sealed class lessonsAgainstServiceTests : IAsyncLifetime
 {
     private experienceServiceRig _rig = null!;
+    private followPeople _people = null!;
 
     public lessonsAgainstServiceTests() => World.ShareFlow();
 
-    public async Task InitializeAsync() => _rig = await experienceServiceRig.StartAsync();
+    public async Task InitializeAsync()
+    {
+        _rig = await experienceServiceRig.StartAsync();
+        _people = new followPeople(_rig.baseUrl);
+    }
 
     public async Task DisposeAsync()
     {
+        _people.Dispose();
         await _rig.DisposeAsync();
     }
 
-    private Task<(int id, string token)> account(string userType) => lessonAccounts.SignUpAsync(_rig.apiBase, userType);
+    private Task<followAccount> account(string userType) => _people.New(userType);
 
-    /// <summary>The follow routes belong to another part of the service; the accepted row goes straight into its table.</summary>
-    private async Task follow(int teacher, int student) => await sql(
-        "INSERT INTO follows (teacher_id, student_id, requested_by, accepted, created_at, accepted_at) VALUES ($a, $b, $b, 1, 0, 0)", teacher, student);
+    /// <summary>The student asks to join the teacher's classroom and the teacher accepts, as on their two devices.</summary>
+    private async Task follow(followAccount teacher, followAccount student)
+    {
+        await _people.Ask(student, "teachers", teacher.email);
+        await _people.AcceptAll(teacher, "students");
+    }
 
     /// <summary>What the service's "lessons approve" command does to the record.</summary>
-    private async Task approve(int lesson) => await sql("UPDATE recorded_lessons SET approved = 1 WHERE id = $a", lesson, 0);
-
-    private async Task sql(string text, int a, int b)
+    private async Task approve(int lesson)
     {
         await using var connection = new SqliteConnection($"Data Source={Path.Combine(_rig.serviceFolder, "lumora.db")};Pooling=False");
         await connection.OpenAsync();
         await using var command = connection.CreateCommand();
-        command.CommandText = text;
-        command.Parameters.AddWithValue("$a", a);
-        command.Parameters.AddWithValue("$b", b);
+        command.CommandText = "UPDATE recorded_lessons SET approved = 1 WHERE id = $id";
+        command.Parameters.AddWithValue("$id", lesson);
         Assert.Equal(1, await command.ExecuteNonQueryAsync());
     }
 
@@ -76,8 +82,8 @@ public sealed class lessonsAgainstServiceTests : IAsyncLifetime
     public async Task A_follower_hears_private_and_public_lessons_a_stranger_only_approved_public_ones_and_the_teacher_manages_both()
     {
         var entry = await _rig.slideEntry();
-        var (teacherId, teacherToken) = await account("teacher");
-        var (_, strangerToken) = await account("student");
+        var teacherAccount = await account("teacher");
+        var (teacherToken, strangerToken) = (teacherAccount.token, (await account("student")).token);
         var teacher = teacherStore(entry, teacherToken);
         var privately = recorded(teacher, "For my class", 2);
         var publicly = recorded(teacher, "For everyone", 3);
@@ -89,7 +95,7 @@ public sealed class lessonsAgainstServiceTests : IAsyncLifetime
             publicly.lessonDetailFromServer.experience_id, publicly.lessonDetailFromServer.approved));
         int language = publicly.lessonDetailFromServer.language_id;
 
-        var follower = await followerOf(teacherId, entry, language);
+        var follower = await followerOf(teacherAccount, entry, language);
         var stranger = studentStore(entry, strangerToken, language);
         Assert.Equal(["For everyone", "For my class"], (await heard(follower)).Order());
         Assert.Empty(await heard(stranger));
@@ -128,7 +134,7 @@ public sealed class lessonsAgainstServiceTests : IAsyncLifetime
     public async Task The_service_refuses_what_is_not_a_teachers_mono_lesson_and_the_record_stays_as_it_was(string userType, string file, string message)
     {
         var entry = await _rig.slideEntry();
-        var (_, token) = await account(userType);
+        var token = (await account(userType)).token;
         var store = teacherStore(entry, token);
         var path = readWriteData.GetPath(store.getFolderNameForLessonRecord(), "lesson.wav");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -146,11 +152,11 @@ public sealed class lessonsAgainstServiceTests : IAsyncLifetime
         Assert.False(clip.IsUploaded);
     }
 
-    private async Task<studentLessonsManager> followerOf(int teacherId, experienceDataClass entry, int language)
+    private async Task<studentLessonsManager> followerOf(followAccount teacher, experienceDataClass entry, int language)
     {
-        var (id, token) = await account("student");
-        await follow(teacherId, id);
-        return studentStore(entry, token, language);
+        var student = await account("student");
+        await follow(teacher, student);
+        return studentStore(entry, student.token, language);
     }
 
     private async Task<List<string>> heard(studentLessonsManager student)

@@ -28,12 +28,15 @@ public static class followerRowLook
         ScreenParts.Fill(avatar, Palette.AccentSoft, 20).raycastTarget = false;
         ScreenParts.Icon(world, "Icon", avatar.transform, IconName.User, Palette.Accent, 20);
 
-        var email = UiFactory.Create(world, "Email", go.transform);
-        ScreenParts.Rect(email).Stretch(68, 0, PillWidth + 24, 0);
+        // An email too long even at the smallest size is cut at the pill's edge instead of running under it.
+        var clip = UiFactory.Create(world, "EmailClip", go.transform);
+        ScreenParts.Rect(clip).Stretch(68, 0, PillWidth + 24, 0);
+        clip.AddComponent<RectMask>();
+        var email = UiFactory.CreateStretched(world, "Email", clip.transform);
         row.nameText = ScreenParts.Label(email, "", 16, Palette.Text, align: HorizontalAlignment.Natural);
         row.nameText.enableWordWrapping = false;
         row.nameText.enableAutoSizing = true;
-        row.nameText.fontSizeMin = 11;
+        row.nameText.fontSizeMin = 9;
         row.nameText.fontSizeMax = 16;
         row.texts.Add(new textSlot(row.nameText, 14));
 
