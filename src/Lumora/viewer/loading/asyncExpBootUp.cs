@@ -24,6 +24,8 @@ public class asyncExpBootUp : Component
     public IAsyncBootUp? lessonsStage;
     /// <summary>Started right after the viewer: the lesson screen.</summary>
     public Action? lessonScreenStart;
+    /// <summary>Started after the lesson screen: the how-to series.</summary>
+    public Action? onboardingStart;
     /// <summary>Started after the viewer with its quiz and localization: the quiz screen.</summary>
     public Action<quiz_SO?, experienceLocalizationData_SO?>? quizScreen;
 
@@ -48,6 +50,7 @@ public class asyncExpBootUp : Component
         if (lessonsStage is not null) await lessonsStage.runBootUp();
         viewer?.initiateExperienceViewController();
         lessonScreenStart?.Invoke();
+        onboardingStart?.Invoke();
         quizScreen?.Invoke(viewer?.currentQuiz, viewer?.getExperienceLocalizationData());
         need(loadingUI).disableLoadingARCanvas();
     }
