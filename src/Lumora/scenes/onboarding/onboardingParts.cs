@@ -41,7 +41,7 @@ public static class onboardingParts
         window.transform.localScale = new Vector3(onboardingPages.ClosedScale, onboardingPages.ClosedScale, 1);
 
         bool tablet = settings.device == deviceType.TABLET;
-        var size = tablet ? new Vector2(460, 680) : new Vector2(343, 600);
+        var size = tablet ? new Vector2(460, 640) : new Vector2(343, 540);
         var card = UiFactory.Create(world, "OnboardingCard", window.transform);
         ScreenParts.Rect(card).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, size);
         ScreenParts.Card(card);

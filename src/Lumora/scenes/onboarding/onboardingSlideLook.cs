@@ -41,21 +41,21 @@ public static class onboardingSlideLook
         slide.titleText = ScreenParts.Label(ScreenParts.TopWide(world, "Title", root.transform, textTop, 56, Margin), "", 22, Palette.Text, bold: true);
         var body = UiFactory.Create(world, "Body", root.transform);
         ScreenParts.Rect(body).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
-        ScreenParts.Rect(body).Stretch(Margin, Margin + ButtonHeight + 12, Margin, textTop + 64);
+        ScreenParts.Rect(body).Stretch(Margin, Margin + ButtonHeight + 12, Margin, textTop + 68);
         slide.bodyText = ScreenParts.Label(body, "", 17, Palette.Text);
 
         bool skipFont = content.slideID == onboardingSlides.SkipFontSlideId;
-        (slide.previousButton, slide.previousButtonText) = PagingButton(world, root.transform, "Previous", 88, atEnd: rightToLeft,
+        (slide.previousButton, slide.previousButtonText) = PagingButton(world, root.transform, "OnboardingPrevious", 88, atEnd: rightToLeft,
             skipFont ? Palette.AccentSoft : Palette.Neutral);
-        (slide.skipButton, slide.skipButtonText) = PagingButton(world, root.transform, "Skip", 80, atEnd: rightToLeft, Color.Clear, offset: 96);
-        (slide.nextButton, slide.nextButtonText) = PagingButton(world, root.transform, "Next", 120, atEnd: !rightToLeft, Palette.Accent);
-        (slide.closeButton, slide.closeButtonText) = PagingButton(world, root.transform, "Close", 150, atEnd: !rightToLeft, Palette.Accent);
+        (slide.skipButton, slide.skipButtonText) = PagingButton(world, root.transform, "OnboardingSkip", 80, atEnd: rightToLeft, Color.Clear, offset: 96);
+        (slide.nextButton, slide.nextButtonText) = PagingButton(world, root.transform, "OnboardingNext", 120, atEnd: !rightToLeft, Palette.Accent);
+        (slide.closeButton, slide.closeButtonText) = PagingButton(world, root.transform, "OnboardingClose", 150, atEnd: !rightToLeft, Palette.Accent);
         return slide;
     }
 
     private static (Button, Text) PagingButton(World world, Transform parent, string name, float width, bool atEnd, Color fill, float offset = 0)
     {
-        var go = UiFactory.Create(world, name + "Button", parent);
+        var go = UiFactory.Create(world, name, parent);
         float x = atEnd ? 1 : 0;
         ScreenParts.Rect(go).Set(new Vector2(x, 0), new Vector2(x, 0), new Vector2(x, 0),
             new Vector2((atEnd ? -1 : 1) * (Margin + offset), Margin), new Vector2(width, ButtonHeight));
