@@ -258,7 +258,9 @@ for size in 540x960 768x1024; do
     suffix="-$size$([ "$lang" = ar ] && echo "-arabic" || true)"
     { echo "wait-seconds 3"
       [ "$lang" = ar ] && printf 'tap-text United Arab Emirates\nwait-seconds 1\ndrag %d %d %d %d 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\n' $((w/2)) $((h*3/4)) $((w/2)) $((h/3))
-      printf "tap-text Let's go\nwait-seconds 6\ntap %s\nwait-seconds 8\n" "$card"
+      # The library is mirrored in Arabic: the card's picture sits at the other side.
+      set -- $card; [ "$lang" = ar ] && set -- $((w - $1)) "$2"
+      printf "tap-text Let's go\nwait-seconds 6\ntap %s %s\nwait-seconds 8\n" "$1" "$2"
       for n in 1 2 3 4 5 6; do
         printf 'screenshot %s/onboarding-%d%s.png\n' "$out" "$n" "$suffix"
         [ "$n" -lt 6 ] && printf 'tap-name OnboardingNext\nwait-seconds 0.6\n'

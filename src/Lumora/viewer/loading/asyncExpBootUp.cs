@@ -1,5 +1,6 @@
 using Lumora.Engine;
 using Lumora.iOSUI;
+using Lumora.Logging;
 
 namespace Lumora2;
 
@@ -41,9 +42,11 @@ public class asyncExpBootUp : Component
             need(need(modalWindows).ModalWindowD).ShowMessageOf(need(stage.eAManager),
                 language.getATitleText(FailureTitleText), language.getAMessageText(BackToLibraryText), goToLibrary);
             Log.Info("failed to boot");
+            usageLogger.current?.LogError("Experience", "could not be opened", experienceName);
             return;
         }
         Log.Info("experience boot successfull");
+        usageLogger.current?.LogOK("Experience", "opened", experienceName);
         var manager = need(stage.eAManager);
         Log.Info($"experience ready for the viewer: '{manager.getCurrentExperience()!.modelName}', "
             + $"{manager.getCurrentExperience()!.Models.Count} slides, localization {(manager.getCurrentExperienceLocalizedData() is null ? "none" : "loaded")}");
@@ -54,6 +57,8 @@ public class asyncExpBootUp : Component
         quizScreen?.Invoke(viewer?.currentQuiz, viewer?.getExperienceLocalizationData());
         need(loadingUI).disableLoadingARCanvas();
     }
+
+    private string experienceName => need(experienceBoot).eAManager?.mainSettings.currentExperience?.title ?? "n/a";
 
     public void goToLibrary() => need(libraryLoader).goToScene();
 
