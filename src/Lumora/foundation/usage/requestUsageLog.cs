@@ -3,7 +3,7 @@ using Lumora.Engine;
 namespace Lumora.Logging;
 
 /// <summary>
-/// What the request layer leaves in the usage log: the method and the address without its query (where
+/// What the request layer and the transfers leave in the usage log: the method and the address without its query (where
 /// the token travels), and how the request ended. Form fields are never written.
 /// </summary>
 public static class requestUsageLog
