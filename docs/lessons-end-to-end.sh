@@ -41,6 +41,10 @@ tap-text Library
 wait-seconds 2
 tap 120 430
 wait-seconds 8
+tap-name OnboardingSkip
+wait-seconds 0.5
+tap-name OnboardingClose
+wait-seconds 1
 tap-text Explore
 wait-seconds 1
 tap-name RecordingGroup
@@ -101,6 +105,10 @@ cat > "$work/student2.txt" <<SCRIPT
 wait-seconds 6
 tap 120 430
 wait-seconds 8
+tap-name OnboardingSkip
+wait-seconds 0.5
+tap-name OnboardingClose
+wait-seconds 1
 tap-text Explore
 wait-seconds 1
 tap-name LessonsGroup

@@ -76,6 +76,20 @@ def open_category(name):
     sys.exit(f"no category '{name}'")
 
 
+onboarding_shown = True
+
+
+def close_onboarding():
+    """The first experience of a new installation opens with the how-to series over it."""
+    global onboarding_shown
+    if onboarding_shown:
+        send("tap-name OnboardingSkip")
+        send("wait-seconds 0.5")
+        send("tap-name OnboardingClose")
+        send("wait-seconds 1")
+        onboarding_shown = False
+
+
 def open_experience(title):
     """Taps the picture of the library card with that title, scrolling down until it shows."""
     for _ in range(6):
@@ -85,6 +99,7 @@ def open_experience(title):
                 card = e["path"][: -len("/Texts/Title")]
                 tap_element(lambda p: p["path"] == card + "/Picture")
                 send("wait-seconds 8")
+                close_onboarding()
                 return
         send(f"drag {width // 2} {height * 3 // 4} {width // 2} {height // 3} 20")
         send("wait-seconds 1")

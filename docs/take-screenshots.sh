@@ -4,7 +4,7 @@ set -euo pipefail
 clone=$1; out=$2; mkdir -p "$out"
 run() { local data=$1; shift; timeout 300 xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project "$clone/src/Lumora.Desktop" -- --data-dir "$data" "$@" 2>/dev/null | tail -1 || true; }
 s=$(mktemp); 
-printf 'screenshot %s/boot.png\nwait-seconds 3\nscreenshot %s/selection.png\ntap-text Let'"'"'s go\nwait-seconds 6\nscreenshot %s/library.png\ntap 120 430\nwait-seconds 8\nscreenshot %s/experience.png\nquit\n' "$out" "$out" "$out" "$out" > "$s"
+printf 'screenshot %s/boot.png\nwait-seconds 3\nscreenshot %s/selection.png\ntap-text Let'"'"'s go\nwait-seconds 6\nscreenshot %s/library.png\ntap 120 430\nwait-seconds 8\ntap-name OnboardingSkip\nwait-seconds 0.5\ntap-name OnboardingClose\nwait-seconds 1\nscreenshot %s/experience.png\nquit\n' "$out" "$out" "$out" "$out" > "$s"
 rm -rf /tmp/shots-en; run /tmp/shots-en --script "$s"
 printf 'wait-seconds 3\ntap-text United Arab Emirates\nwait-seconds 1\ndrag 270 700 270 300 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\ntap-text Let'"'"'s go\nwait-seconds 6\nscreenshot %s/library-arabic.png\nquit\n' "$out" > "$s"
 rm -rf /tmp/shots-ar; run /tmp/shots-ar --script "$s"
@@ -163,6 +163,10 @@ tap-text Library
 wait-seconds 2
 tap CARD
 wait-seconds 8
+tap-name OnboardingSkip
+wait-seconds 0.5
+tap-name OnboardingClose
+wait-seconds 1
 tap-text Explore
 wait-seconds 1
 tap-name RecordingGroup
@@ -205,6 +209,10 @@ tap-text Let's go
 wait-seconds 6
 tap CARD
 wait-seconds 8
+tap-name OnboardingSkip
+wait-seconds 0.5
+tap-name OnboardingClose
+wait-seconds 1
 tap-text View in AR
 wait-seconds 0.1
 screenshot OUT/ar-stillSUFFIX.png
@@ -242,6 +250,32 @@ screenshot OUT/portal-nightSUFFIX.png
 quit
 SCRIPT
   rm -rf /tmp/shots-portal; run /tmp/shots-portal --window "$size" --script "$s"
+# The how-to series over the first experience, every slide, on a phone and a tablet, in English and Arabic.
+for size in 540x960 768x1024; do
+  card=$([ "$size" = 540x960 ] && echo "120 430" || echo "137 381")
+  w=${size%x*}; h=${size#*x}
+  for lang in en ar; do
+    suffix="-$size$([ "$lang" = ar ] && echo "-arabic" || true)"
+    { echo "wait-seconds 3"
+      [ "$lang" = ar ] && printf 'tap-text United Arab Emirates\nwait-seconds 1\ndrag %d %d %d %d 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\n' $((w/2)) $((h*3/4)) $((w/2)) $((h/3))
+      # The library is mirrored in Arabic: the card's picture sits at the other side.
+      set -- $card; [ "$lang" = ar ] && set -- $((w - $1)) "$2"
+      printf "tap-text Let's go\nwait-seconds 6\ntap %s %s\nwait-seconds 8\n" "$1" "$2"
+      for n in 1 2 3 4 5 6; do
+        printf 'screenshot %s/onboarding-%d%s.png\n' "$out" "$n" "$suffix"
+        [ "$n" -lt 6 ] && printf 'tap-name OnboardingNext\nwait-seconds 0.6\n'
+      done
+      echo quit; } > "$s"
+    rm -rf /tmp/shots-onboarding; run /tmp/shots-onboarding --window "$size" --script "$s"
+  done
+done
+# The rating prompt asks on every fifth start, 7 seconds in.
+printf "wait-seconds 3\ntap-text Let's go\nwait-seconds 6\nquit\n" > "$s"
+rm -rf /tmp/shots-rating; run /tmp/shots-rating --script "$s"
+printf 'wait-seconds 4\nquit\n' > "$s"
+for start in 2 3 4; do run /tmp/shots-rating --script "$s"; done
+printf 'wait-seconds 12\nscreenshot %s/rating-prompt.png\nquit\n' "$out" > "$s"
+run /tmp/shots-rating --script "$s"
 # The quizzes, played on the shuffled boards by a driver that finds the points and labels on the screen.
 for variant in "540x960 en" "540x960 ar" "768x1024 en" "768x1024 ar"; do
   timeout 600 python3 "$clone/docs/quiz-screenshots.py" "$clone" "$out" $variant || true

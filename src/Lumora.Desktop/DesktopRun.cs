@@ -116,6 +116,7 @@ internal sealed class DesktopRun
             siteUrl = _settings.siteUrl?.TrimEnd('/') ?? service.BaseUrl;
         }
         appEVars.Configure(domainUrl, siteUrl);
+        world.data.Get<ratingStore>().desktopPage = _settings.storePage ?? siteUrl + "/about";
         Log.Info($"data folder: {_settings.dataFolder}; service: {domainUrl}");
         credentialStores.use(await choosingStore);
         world.scenes.LoadScene(startScene);

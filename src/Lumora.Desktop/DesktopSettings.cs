@@ -20,7 +20,8 @@ internal sealed record DesktopSettings(
     string? fileKey,
     CredentialStoreChoice credentialStore,
     MicrophoneChoice microphone,
-    bool simulatedAr)
+    bool simulatedAr,
+    string? storePage)
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -46,7 +47,8 @@ internal sealed record DesktopSettings(
             CredentialStores.ParseChoice(options.GetValueOrDefault("credential-store") ?? env("LUMORA_CREDENTIAL_STORE")
                 ?? file.GetValueOrDefault("credentialStore")),
             MicrophoneChoice.Parse(options.GetValueOrDefault("microphone") ?? env("LUMORA_MICROPHONE") ?? file.GetValueOrDefault("microphone")),
-            ParseOnOff(options.GetValueOrDefault("simulated-ar") ?? env("LUMORA_SIMULATED_AR") ?? file.GetValueOrDefault("simulatedAr")));
+            ParseOnOff(options.GetValueOrDefault("simulated-ar") ?? env("LUMORA_SIMULATED_AR") ?? file.GetValueOrDefault("simulatedAr")),
+            options.GetValueOrDefault("store-page") ?? env("LUMORA_STORE_PAGE") ?? file.GetValueOrDefault("storePage"));
     }
 
     /// <summary>"on" (the default) or "off".</summary>
@@ -75,6 +77,8 @@ internal sealed record DesktopSettings(
           --simulated-ar on|off
                                AR mode over the simulated room; off reports no AR support and the
                                AR button narrows (LUMORA_SIMULATED_AR; default on)
+          --store-page URL     the page the rating prompt opens (LUMORA_STORE_PAGE; default the
+                               service site's about page)
         """;
 
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "headless", "help" };

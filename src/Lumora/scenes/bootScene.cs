@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Engine;
 using Lumora.Engine.Ui;
 using Lumora.iOSUI;
+using Lumora.Logging;
 
 namespace Lumora2.scenes;
 
@@ -26,6 +27,8 @@ public static class bootScene
     {
         var settings = world.data.Get<settings_SO>();
         commonLoadingScreenLook.Ensure(world);
+        // Every start opens its usage-log session; coming back to the boot screen keeps the first logger.
+        new GameObject(world, "UsageLog").AddComponent<LoggerMain>();
         var canvas = UiFactory.CreateCanvas(world, "BootCanvas");
         var root = canvas.transform;
         ScreenParts.Fill(UiFactory.CreateStretched(world, "Background", root), Palette.Page);

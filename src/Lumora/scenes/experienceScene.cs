@@ -44,7 +44,8 @@ public static class experienceScene
         manager.dataPath = pathTables.load("experienceAssetManager");
         var viewer = viewerParts.Build(world, settings, language, manager);
         var quiz = quizParts.Build(world, settings, language, viewer);
-        scaleSetter.canvasScaleSetters.AddRange([canvas.gameObject, hub.gameObject, .. viewer.canvases, quiz.canvas]);
+        var onboarding = onboardingParts.Build(world, settings, language, manager);
+        scaleSetter.canvasScaleSetters.AddRange([canvas.gameObject, hub.gameObject, .. viewer.canvases, quiz.canvas, onboarding.canvas]);
         scaleSetter.setScaleOnStart = true;
 
         var stage = stages.AddComponent<experienceAssetBootUp>();
@@ -61,6 +62,7 @@ public static class experienceScene
         boot.libraryLoader = library;
         boot.viewer = viewer.viewController;
         lessonsParts.Build(world, settings, language, viewer, hub, boot);
+        boot.onboardingStart = onboarding.pages.initiateOnboarding;
         boot.quizScreen = quiz.controller.initiateQuizViewController;
     }
 

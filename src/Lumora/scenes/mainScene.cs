@@ -17,6 +17,7 @@ public static class mainScene
     {
         var settings = world.data.Get<settings_SO>();
         interfaceSoundParts.Ensure(world, settings);
+        ratingParts.Ensure(world, settings);
         commonLoadingScreenLook.Ensure(world);
         var canvas = UiFactory.CreateCanvas(world, "MainCanvas");
         canvas.gameObject.AddComponent<iUILayoutBase>().canvasScaler = canvas;

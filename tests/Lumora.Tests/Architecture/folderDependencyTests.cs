@@ -16,6 +16,7 @@ public sealed class folderDependencyTests
     static readonly string[] order =
     [
         "foundation",
+        "logging",
         "experienceModel",
         "boot",
         "localization",

@@ -42,6 +42,8 @@ public sealed class lessonScreenTests : IAsyncLifetime
     private async Task openInExploreMode()
     {
         _rig.settings.currentExperience = await _rig.slideEntry();
+        // A user who has seen the how-to series, so its window does not cover the lesson controls.
+        _rig.settings.onboardingOn = false;
         LumoraScenes.Install(_rig.app.world);
         _rig.app.world.scenes.LoadScene(experienceScene.Name);
         host.Step();

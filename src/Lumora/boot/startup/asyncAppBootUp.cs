@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Logging;
 
 namespace Lumora2;
 
@@ -78,6 +79,7 @@ public class asyncAppBootUp : Component
             if (updates.isForcedUpdate())
             {
                 Log.Info(" updates > forced update");
+                usageLogger.current?.LogError("Boot", "stopped: this version must be updated", "n/a");
                 need(appBootUpUI).ForcedUpdate();
                 return false;
             }
@@ -92,6 +94,7 @@ public class asyncAppBootUp : Component
         if (settings.firstTime)
         {
             Log.Info(" first time > no internet");
+            usageLogger.current?.LogError("Boot", "stopped: no connection on the first start", "n/a");
             need(appBootUpUI).NoInternetWarningFirstTime();
             return false;
         }

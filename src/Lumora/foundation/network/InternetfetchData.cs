@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Logging;
 
 namespace Lumora2;
 
@@ -24,7 +25,7 @@ public static class InternetfetchData
     public static async Task<string> fetchDataFromServer(string url, bool loadScreenState)
     {
         using var request = WebRequest.Get(UrlEscaping.Escape(url));
-        var result = await send(request, loadScreenState);
+        var result = await send("GET", request, loadScreenState);
         if (NetworkOrServerError(result)) throw new LumoraInternetException(internetError);
         return result.text;
     }
@@ -33,7 +34,7 @@ public static class InternetfetchData
     public static async Task<string> deleteDataFromServer(string url, bool loadScreenState)
     {
         using var request = WebRequest.Delete(UrlEscaping.Escape(url));
-        var result = await send(request, loadScreenState);
+        var result = await send("DELETE", request, loadScreenState);
         if (NetworkOrServerError(result)) throw new LumoraInternetException(internetError);
         var body = result.text;
         Log.Info(bodyLog.safe(body));
@@ -44,7 +45,7 @@ public static class InternetfetchData
     public static async Task<string> submitFormToServer(string url, WebForm form, bool loadScreenState)
     {
         using var request = WebRequest.PostForm(url, form);
-        var result = await send(request, loadScreenState);
+        var result = await send("POST", request, loadScreenState);
         var body = result.text;
         Log.Info("from soruce" + bodyLog.safe(body));
         if (NetworkOrServerError(result)) throw new LumoraInternetException(internetError);
@@ -66,14 +67,19 @@ public static class InternetfetchData
         return failed;
     }
 
-    /// <summary>Sends with the fixed time-out; the loading screen is hidden again however the request ends.</summary>
-    private static async Task<WebResult> send(WebRequest request, bool loadScreenState)
+    /// <summary>
+    /// Sends with the fixed time-out and leaves the outcome in the usage log; the loading screen is hidden
+    /// again however the request ends.
+    /// </summary>
+    private static async Task<WebResult> send(string method, WebRequest request, bool loadScreenState)
     {
         request.timeout = appEVars.WebTimeOut;
         if (loadScreenState) commonLoadingScreenSingleton.Singleton?.enableLoadingScreen();
         try
         {
-            return await request.SendAsync(appRuntime.clock);
+            var result = await request.SendAsync(appRuntime.clock);
+            requestUsageLog.record(method, request.url, result);
+            return result;
         }
         finally
         {

@@ -1,5 +1,6 @@
 using Lumora.Bundles;
 using Lumora.Engine;
+using Lumora.Logging;
 
 namespace Lumora2;
 
@@ -50,6 +51,7 @@ public static class downloadHelper
         {
             await followProgress(request, sending, state, own);
             result = await sending;
+            requestUsageLog.record("GET", request.url, result);
         }
         finally
         {
@@ -117,6 +119,7 @@ public static class downloadHelper
             begin(state, own);
             try { result = await request.SendAsync(appRuntime.clock); }
             finally { end(state, own); }
+            requestUsageLog.record("GET", request.url, result);
         }
         if (InternetfetchData.NetworkOrServerError(result) || result.data.Length <= SmallestPicture)
         {

@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Logging;
 
 namespace Lumora2;
 
@@ -47,6 +48,7 @@ public static class uploadHelper
                 state.fileUploadProgress = own.fraction;
             }
             result = await sending;
+            requestUsageLog.record("POST", request.url, result);
         }
         finally
         {

@@ -1,5 +1,6 @@
 using Lumora.Engine;
 using Lumora.iOSUI;
+using Lumora.Logging;
 
 namespace Lumora2;
 
@@ -24,6 +25,8 @@ public class asyncExpBootUp : Component
     public IAsyncBootUp? lessonsStage;
     /// <summary>Started right after the viewer: the lesson screen.</summary>
     public Action? lessonScreenStart;
+    /// <summary>Started after the lesson screen: the how-to series.</summary>
+    public Action? onboardingStart;
     /// <summary>Started after the viewer with its quiz and localization: the quiz screen.</summary>
     public Action<quiz_SO?, experienceLocalizationData_SO?>? quizScreen;
 
@@ -39,18 +42,23 @@ public class asyncExpBootUp : Component
             need(need(modalWindows).ModalWindowD).ShowMessageOf(need(stage.eAManager),
                 language.getATitleText(FailureTitleText), language.getAMessageText(BackToLibraryText), goToLibrary);
             Log.Info("failed to boot");
+            usageLogger.current?.LogError("Experience", "could not be opened", experienceName);
             return;
         }
         Log.Info("experience boot successfull");
+        usageLogger.current?.LogOK("Experience", "opened", experienceName);
         var manager = need(stage.eAManager);
         Log.Info($"experience ready for the viewer: '{manager.getCurrentExperience()!.modelName}', "
             + $"{manager.getCurrentExperience()!.Models.Count} slides, localization {(manager.getCurrentExperienceLocalizedData() is null ? "none" : "loaded")}");
         if (lessonsStage is not null) await lessonsStage.runBootUp();
         viewer?.initiateExperienceViewController();
         lessonScreenStart?.Invoke();
+        onboardingStart?.Invoke();
         quizScreen?.Invoke(viewer?.currentQuiz, viewer?.getExperienceLocalizationData());
         need(loadingUI).disableLoadingARCanvas();
     }
+
+    private string experienceName => need(experienceBoot).eAManager?.mainSettings.currentExperience?.title ?? "n/a";
 
     public void goToLibrary() => need(libraryLoader).goToScene();
 

@@ -1,0 +1,7 @@
+namespace Lumora.Logging;
+
+/// <summary>The session file names on record, oldest first.</summary>
+public class LogLedger
+{
+    public List<string> Logs = new();
+}
