@@ -29,7 +29,7 @@ public static class experienceScene
             store.loadAssetBundleDataFromStorage();
         }
 
-        var language = currentLanguage(world);
+        var language = sceneLanguage.Of(world);
         var canvas = UiFactory.CreateCanvas(world, "ExperienceCanvas");
         canvas.gameObject.AddComponent<iUILayoutBase>().canvasScaler = canvas;
         var root = canvas.transform;
@@ -60,12 +60,5 @@ public static class experienceScene
         boot.libraryLoader = library;
         boot.viewer = viewer.viewController;
         lessonsParts.Build(world, settings, language, viewer, hub, boot);
-    }
-
-    /// <summary>The run's language; the built-in one when the scene opens before any was loaded.</summary>
-    private static languageData_SO currentLanguage(World world)
-    {
-        var shared = world.data.Get<languageData_SO>();
-        return shared.isLanguageFilled() ? shared : defaultLanguageRecord.Create();
     }
 }

@@ -119,7 +119,7 @@ public sealed record viewerParts(experienceViewController viewController, player
         var ar = viewer.AddComponent<arViewController>();
         ar.placer = placer;
         ar.objectModeBackground = camera;
-        arParts.Build(world, settings, viewer, new arParts.Nodes(camera, rig, location, objectParent, moveParent, rotationParent, scaleParent, modeScale,
+        arParts.Build(world, settings, language, viewer, new arParts.Nodes(camera, rig, location, objectParent, moveParent, rotationParent, scaleParent, modeScale,
             interactionCollider, rotate), ar, placer, switcher, controlsCanvas.transform, [phone, tablet]);
         var colliders = viewer.AddComponent<setColliderSize>();
         colliders.interactionCollider = interactionCollider;
