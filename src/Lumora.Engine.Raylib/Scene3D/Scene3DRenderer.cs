@@ -26,6 +26,7 @@ internal sealed class Scene3DRenderer : IDisposable
     private readonly WeakGpuCache<EngineMesh, GpuMesh> _meshes = new(GpuMesh.Upload, m => m.version, g => g.Free());
     private readonly WeakGpuCache<Texture2D, RlTexture> _textures = new(ModelTextures.Upload, t => t.version, UnloadTexture);
     private LitShader? _shader;
+    private UnlitShader? _unlit;
     private bool _shaderFailed;
     private RlMaterial _material;
 
@@ -77,10 +78,12 @@ internal sealed class Scene3DRenderer : IDisposable
         if (_shader is not null)
         {
             _shader.Dispose();
-            // Only the map list is ours: its texture belongs to the caches above, its shader to LitShader.
+            // Only the map list is ours: its texture belongs to the caches above, its shaders to LitShader and UnlitShader.
             MemFree(_material.Maps);
             _material = default;
             _shader = null;
+            _unlit?.Dispose();
+            _unlit = null;
         }
         _shaderFailed = false;
     }
@@ -167,7 +170,17 @@ internal sealed class Scene3DRenderer : IDisposable
         // A mirroring transform (negative scale) turns the winding round, so the other face is the back.
         bool mirrored = item.localToWorld.GetDeterminant() < 0;
         Rlgl.SetCullFace(mirrored ? CullFront : CullBack);
-        _shader!.SetMaterial(material, mirrored);
+        // Surfaces with their light baked in skip the lighting: the cheap shader, a picture and a tint.
+        if (material.unlit)
+        {
+            _unlit!.SetMaterial(material);
+            _material.Shader = _unlit.shader;
+        }
+        else
+        {
+            _shader!.SetMaterial(material, mirrored);
+            _material.Shader = _shader.shader;
+        }
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = material.baseColorTexture is { } texture
             ? _textures.Get(texture)
             : new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -190,7 +203,14 @@ internal sealed class Scene3DRenderer : IDisposable
         if (_shaderFailed) return false;
         try
         {
-            _shader = new LitShader();
+            var lit = new LitShader();
+            try { _unlit = new UnlitShader(); }
+            catch (InvalidOperationException)
+            {
+                lit.Dispose();
+                throw;
+            }
+            _shader = lit;
         }
         catch (InvalidOperationException e)
         {
