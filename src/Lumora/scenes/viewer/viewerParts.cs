@@ -107,7 +107,7 @@ public sealed record viewerParts(experienceViewController viewController, player
         instantiator.mainCamera = camera;
         instantiator.language = language;
         instantiator.labelTemplate = parent => labelPanelLook.Label(world, labelCanvas, ClickableLayer, parent);
-        instantiator.descriptionTemplate = parent => labelPanelLook.Description(world, labelCanvas, ClickableLayer, parent);
+        instantiator.descriptionTemplate = parent => labelPanelLook.Description(world, labelCanvas, ClickableLayer, parent, rig.covers);
         instantiator.originMarkerTemplate = origin => originMarkerLook.Make(world, origin, marker);
 
         var steps = viewer.AddComponent<experienceUIConnect>();
