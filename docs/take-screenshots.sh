@@ -205,8 +205,10 @@ for lang in en ar; do
     pick='wait-seconds 3\n'; toar='View in AR'; leave='Leave AR'; tab='AR Portal'; language=''
   fi
 for size in 540x960 768x1024; do
-  if [ "$size" = 540x960 ]; then card="120 430"; suffix="$language"; else card="137 381"; suffix="-tablet$language"; fi
+  if [ "$size" = 540x960 ]; then cardx=120; cardy=430; suffix="$language"; else cardx=137; cardy=381; suffix="-tablet$language"; fi
   w=${size%x*}; h=${size#*x}; cx=$((w / 2)); cy=$((h / 2)); table=$((cy + 26)); floor=$((cy + 150)); left=$((cx - 70))
+  # The card's picture, at the right in a right-to-left language.
+  if [ "$lang" = ar ]; then cardx=$((w - cardx)); fi; card="$cardx $cardy"
   { printf "$pick"; sed "s#OUT#$out#g; s#SUFFIX#$suffix#g; s#CARD#$card#g; s#CX#$cx#g; s#CY#$cy#g; s#TABLE#$table#g; s#FLOOR#$floor#g; s#TOAR#$toar#g; s#LEAVE#$leave#g"; } > "$s" <<'SCRIPT'
 tap-text Let's go
 wait-seconds 6

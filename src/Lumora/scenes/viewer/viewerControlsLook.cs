@@ -111,9 +111,12 @@ public static class viewerControlsLook
         ScreenParts.Rect(icon.gameObject).Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(20, 20));
         var textGo = UiFactory.Create(world, "Text", go.transform);
         ScreenParts.Rect(textGo).Stretch(44, 0, 12, 0);
-        // From the icon's side: the text turns round with the button in right-to-left languages.
-        ScreenParts.Label(textGo, localizedText.builtIn(textKind.button, arModeGuide.ToArText), 14, Palette.Text, bold: true, align: HorizontalAlignment.Natural)
-            .enableWordWrapping = false;
+        // From the icon's side: the text turns round with the button in right-to-left languages, and a long one shrinks to fit.
+        var text = ScreenParts.Label(textGo, localizedText.builtIn(textKind.button, arModeGuide.ToArText), 14, Palette.Text, bold: true, align: HorizontalAlignment.Natural);
+        text.enableWordWrapping = false;
+        text.enableAutoSizing = true;
+        text.fontSizeMin = 10;
+        text.fontSizeMax = 14;
         display.arButtonArea = ScreenParts.Rect(go);
         return go.AddComponent<Button>();
     }
