@@ -20,6 +20,7 @@ internal sealed class Scene3DRenderer : IDisposable
 
     private readonly Func<RectF?> _clip;
     private readonly List<(RenderItem item, int subMesh, float distance)> _transparent = new();
+    private readonly List<(RenderItem item, float distance)> _opaqueOrder = new();
     private readonly ViewTargets _views = new();
     private readonly GroundShadow _shadow = new();
     private readonly TextureTargets _targets = new();
@@ -135,7 +136,12 @@ internal sealed class Scene3DRenderer : IDisposable
     private void DrawOpaque(Scene3DFrame frame)
     {
         _transparent.Clear();
+        // Nearest first, so that surfaces hidden behind others fail the depth test before they are shaded.
+        _opaqueOrder.Clear();
         foreach (var item in frame.renderers)
+            _opaqueOrder.Add((item, Vector3.DistanceSquared(Vector3.Transform(item.mesh.bounds.center, item.localToWorld), frame.camera.position)));
+        _opaqueOrder.Sort((a, b) => a.distance.CompareTo(b.distance));
+        foreach (var (item, _) in _opaqueOrder)
         {
             var gpu = _meshes.Get(item.mesh);
             for (int s = 0; s < gpu.parts.Length; s++)
@@ -171,11 +177,7 @@ internal sealed class Scene3DRenderer : IDisposable
         bool mirrored = item.localToWorld.GetDeterminant() < 0;
         Rlgl.SetCullFace(mirrored ? CullFront : CullBack);
         // Surfaces with their light baked in skip the lighting: the cheap shader, a picture and a tint.
-        if (material.unlit)
-        {
-            _unlit!.SetMaterial(material);
-            _material.Shader = _unlit.shader;
-        }
+        if (material.unlit) _material.Shader = _unlit!.Use(material);
         else
         {
             _shader!.SetMaterial(material, mirrored);

@@ -8,7 +8,8 @@ namespace Lumora.Engine.Raylib.Scene3D;
 /// The shader of unlit surfaces (GLSL 330), whose light is baked into their vertex colours: the picture
 /// times the tint, nothing else per pixel. The tint (base colour times vertex colour, linear) is encoded
 /// for the display per vertex, which gives the lit shader's result for a picture stored for the display
-/// (its sRGB curve taken as the 2.2 power). Output is premultiplied, as the host blends.
+/// (its sRGB curve taken as the 2.2 power). Output is premultiplied, as the host blends. Only masked
+/// surfaces get the variant that discards: without it the driver can test depth before shading.
 /// </summary>
 internal sealed class UnlitShader : IDisposable
 {
@@ -42,33 +43,46 @@ internal sealed class UnlitShader : IDisposable
         {
             vec4 texel = texture(texture0, fragTexCoord);
             float alpha = fragTint.a * texel.a;
+        #ifdef MASKED
             if (alpha < alphaCutoff) discard;
+        #endif
             if (transparent == 0) alpha = 1.0;
             finalColor = vec4(texel.rgb * fragTint.rgb * alpha, alpha);
         }
         """;
 
-    private readonly int _baseColor, _alphaCutoff, _transparent;
+    private readonly Program _whole = new(Fragment), _masked = new(Fragment.Replace("#version 330", "#version 330\n#define MASKED", StringComparison.Ordinal));
 
-    public UnlitShader()
+    /// <summary>Sets the material on the program that draws it and answers that program.</summary>
+    public Raylib_cs.Shader Use(EngineMaterial material)
     {
-        shader = LoadShaderFromMemory(Vertex, Fragment);
-        if (!IsShaderValid(shader)) throw new InvalidOperationException("the unlit 3D shader did not compile (GLSL 330 needed)");
-        _baseColor = GetShaderLocation(shader, "baseColor");
-        _alphaCutoff = GetShaderLocation(shader, "alphaCutoff");
-        _transparent = GetShaderLocation(shader, "transparent");
-    }
-
-    public Raylib_cs.Shader shader { get; }
-
-    public void SetMaterial(EngineMaterial material)
-    {
+        bool masked = material.alphaMode == Engine.Scene3D.AlphaMode.Mask;
+        var program = masked ? _masked : _whole;
         var c = material.baseColor;
-        SetShaderValue(shader, _baseColor, new Vector4(c.r, c.g, c.b, c.a), Raylib_cs.ShaderUniformDataType.Vec4);
-        SetShaderValue(shader, _transparent, material.isTransparent ? 1 : 0, Raylib_cs.ShaderUniformDataType.Int);
-        float cutoff = material.alphaMode == Engine.Scene3D.AlphaMode.Mask ? material.alphaCutoff : 0f;
-        SetShaderValue(shader, _alphaCutoff, cutoff, Raylib_cs.ShaderUniformDataType.Float);
+        SetShaderValue(program.shader, program.baseColor, new Vector4(c.r, c.g, c.b, c.a), Raylib_cs.ShaderUniformDataType.Vec4);
+        SetShaderValue(program.shader, program.transparent, material.isTransparent ? 1 : 0, Raylib_cs.ShaderUniformDataType.Int);
+        if (masked) SetShaderValue(program.shader, program.alphaCutoff, material.alphaCutoff, Raylib_cs.ShaderUniformDataType.Float);
+        return program.shader;
     }
 
-    public void Dispose() => UnloadShader(shader);
+    public void Dispose()
+    {
+        UnloadShader(_whole.shader);
+        UnloadShader(_masked.shader);
+    }
+
+    private sealed class Program
+    {
+        public readonly Raylib_cs.Shader shader;
+        public readonly int baseColor, alphaCutoff, transparent;
+
+        public Program(string fragment)
+        {
+            shader = LoadShaderFromMemory(Vertex, fragment);
+            if (!IsShaderValid(shader)) throw new InvalidOperationException("the unlit 3D shader did not compile (GLSL 330 needed)");
+            baseColor = GetShaderLocation(shader, "baseColor");
+            alphaCutoff = GetShaderLocation(shader, "alphaCutoff");
+            transparent = GetShaderLocation(shader, "transparent");
+        }
+    }
 }
