@@ -198,13 +198,23 @@ screenshot OUT/lessons-settingsSUFFIX.png
 quit
 SCRIPT
 rm -rf /tmp/shots-lessons; run /tmp/shots-lessons --window "$size" --microphone "file:$clone/src/Lumora.Content/samples/narration/wav/dna-0.en.wav" --script "$s"
-# AR mode and the portal, on a phone and a tablet window: the still while the session starts, the room
-# with the usage hint, the model on the table and on the floor, the door closed and open, the night behind it.
+done
+# AR mode and the portal, on a phone and a tablet window, in English and in Arabic: the still while the session
+# starts, the room with the usage hint, the model on the table and on the floor, the door closed and open, the
+# night behind it.
+for lang in en ar; do
+  if [ "$lang" = ar ]; then
+    pick='wait-seconds 3\ntap-text United Arab Emirates\nwait-seconds 1\ndrag 270 700 270 300 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\n'
+    toar='عرض بالواقع المعزز'; leave='إنهاء الواقع المعزز'; tab='بوابة الواقع المعزز'; language=-arabic
+  else
+    pick='wait-seconds 3\n'; toar='View in AR'; leave='Leave AR'; tab='AR Portal'; language=''
+  fi
 for size in 540x960 768x1024; do
-  if [ "$size" = 540x960 ]; then card="120 430"; suffix=""; else card="137 381"; suffix="-tablet"; fi
+  if [ "$size" = 540x960 ]; then cardx=120; cardy=430; suffix="$language"; else cardx=137; cardy=381; suffix="-tablet$language"; fi
   w=${size%x*}; h=${size#*x}; cx=$((w / 2)); cy=$((h / 2)); table=$((cy + 26)); floor=$((cy + 150)); left=$((cx - 70))
-  sed "s#OUT#$out#g; s#SUFFIX#$suffix#g; s#CARD#$card#g; s#CX#$cx#g; s#CY#$cy#g; s#TABLE#$table#g; s#FLOOR#$floor#g" > "$s" <<'SCRIPT'
-wait-seconds 3
+  # The card's picture, at the right in a right-to-left language.
+  if [ "$lang" = ar ]; then cardx=$((w - cardx)); fi; card="$cardx $cardy"
+  { printf "$pick"; sed "s#OUT#$out#g; s#SUFFIX#$suffix#g; s#CARD#$card#g; s#CX#$cx#g; s#CY#$cy#g; s#TABLE#$table#g; s#FLOOR#$floor#g; s#TOAR#$toar#g; s#LEAVE#$leave#g"; } > "$s" <<'SCRIPT'
 tap-text Let's go
 wait-seconds 6
 tap CARD
@@ -213,7 +223,7 @@ tap-name OnboardingSkip
 wait-seconds 0.5
 tap-name OnboardingClose
 wait-seconds 1
-tap-text View in AR
+tap-text TOAR
 wait-seconds 0.1
 screenshot OUT/ar-stillSUFFIX.png
 wait-seconds 11.5
@@ -221,9 +231,9 @@ screenshot OUT/ar-hintSUFFIX.png
 look CX CY CX TABLE 10
 wait-seconds 2.5
 screenshot OUT/ar-tableSUFFIX.png
-tap-text Leave AR
+tap-text LEAVE
 wait-seconds 1.5
-tap-text View in AR
+tap-text TOAR
 wait-seconds 1
 look CX CY CX FLOOR 20
 wait-seconds 2.5
@@ -231,11 +241,10 @@ screenshot OUT/ar-floorSUFFIX.png
 quit
 SCRIPT
   rm -rf /tmp/shots-ar-mode; run /tmp/shots-ar-mode --window "$size" --script "$s"
-  sed "s#OUT#$out#g; s#SUFFIX#$suffix#g; s#CX#$cx#g; s#CY#$cy#g; s#LEFT#$left#g" > "$s" <<'SCRIPT'
-wait-seconds 3
+  { printf "$pick"; sed "s#OUT#$out#g; s#SUFFIX#$suffix#g; s#CX#$cx#g; s#CY#$cy#g; s#LEFT#$left#g; s#TAB#$tab#g"; } > "$s" <<'SCRIPT'
 tap-text Let's go
 wait-seconds 6
-tap-text AR Portal
+tap-text TAB
 wait-seconds 2
 look CX CY LEFT CY 20
 hold-key W 1.0
@@ -250,6 +259,8 @@ screenshot OUT/portal-nightSUFFIX.png
 quit
 SCRIPT
   rm -rf /tmp/shots-portal; run /tmp/shots-portal --window "$size" --script "$s"
+done
+done
 # The how-to series over the first experience, every slide, on a phone and a tablet, in English and Arabic.
 for size in 540x960 768x1024; do
   card=$([ "$size" = 540x960 ] && echo "120 430" || echo "137 381")

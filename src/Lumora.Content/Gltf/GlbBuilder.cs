@@ -20,17 +20,24 @@ public sealed class GlbBuilder
         _scene = _model.UseScene(sceneName);
     }
 
-    /// <summary>A named PBR material; the same name answers the same material.</summary>
-    public Material Material(string name, Vector4 baseColor, float metallic = 0f, float roughness = 0.55f, Vector3? emissive = null)
+    /// <summary>
+    /// A named PBR material, or with <paramref name="unlit"/> one that shows its colours as they are (its light
+    /// baked into the vertex colours); the same name answers the same material.
+    /// </summary>
+    public Material Material(string name, Vector4 baseColor, float metallic = 0f, float roughness = 0.55f, Vector3? emissive = null, bool unlit = false)
     {
         if (_materials.TryGetValue(name, out var existing)) return existing;
         var material = _model.CreateMaterial(name);
-        material.InitializePBRMetallicRoughness();
+        if (unlit) material.InitializeUnlit();
+        else material.InitializePBRMetallicRoughness();
         var color = material.FindChannel("BaseColor")!.Value;
         color.Color = baseColor;
-        var metal = material.FindChannel("MetallicRoughness")!.Value;
-        metal.SetFactor("MetallicFactor", metallic);
-        metal.SetFactor("RoughnessFactor", roughness);
+        if (!unlit)
+        {
+            var metal = material.FindChannel("MetallicRoughness")!.Value;
+            metal.SetFactor("MetallicFactor", metallic);
+            metal.SetFactor("RoughnessFactor", roughness);
+        }
         if (emissive is { } glow)
         {
             var emission = material.FindChannel("Emissive")!.Value;
@@ -45,10 +52,10 @@ public sealed class GlbBuilder
     /// A named PBR material whose base colour is a picture (PNG bytes) over the mesh's texture
     /// coordinates, repeating; the same name answers the same material.
     /// </summary>
-    public Material TexturedMaterial(string name, byte[] picture, float roughness = 0.6f, Vector3? emissive = null)
+    public Material TexturedMaterial(string name, byte[] picture, float roughness = 0.6f, Vector3? emissive = null, bool unlit = false)
     {
         if (_materials.ContainsKey(name)) return _materials[name];
-        var material = Material(name, Vector4.One, roughness: roughness, emissive: emissive);
+        var material = Material(name, Vector4.One, roughness: roughness, emissive: emissive, unlit: unlit);
         var image = _model.UseImage(new SharpGLTF.Memory.MemoryImage(picture));
         image.Name = name;
         material.FindChannel("BaseColor")!.Value.SetTexture(0, image);
@@ -86,6 +93,7 @@ public sealed class GlbBuilder
         primitive.SetVertexAccessor("POSITION", VertexAccessor(name + ".position", data.positions));
         primitive.SetVertexAccessor("NORMAL", VertexAccessor(name + ".normal", data.normals));
         if (data.hasUvs) primitive.SetVertexAccessor("TEXCOORD_0", UvAccessor(name + ".uv", data.uvs));
+        if (data.hasColors) primitive.SetVertexAccessor("COLOR_0", ColorAccessor(name + ".color", data.colors));
 
         var indexBytes = MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(data.indices)).ToArray();
         var indexView = _model.UseBufferView(indexBytes, 0, null, 0, BufferMode.ELEMENT_ARRAY_BUFFER);
@@ -101,6 +109,15 @@ public sealed class GlbBuilder
         var view = _model.UseBufferView(bytes, 0, null, 8, BufferMode.ARRAY_BUFFER);
         var accessor = _model.CreateAccessor(name);
         accessor.SetVertexData(view, 0, values.Count, new SharpGLTF.Memory.AttributeFormat(DimensionType.VEC2, EncodingType.FLOAT, false));
+        return accessor;
+    }
+
+    private Accessor ColorAccessor(string name, List<Vector4> values)
+    {
+        var bytes = MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(values)).ToArray();
+        var view = _model.UseBufferView(bytes, 0, null, 16, BufferMode.ARRAY_BUFFER);
+        var accessor = _model.CreateAccessor(name);
+        accessor.SetVertexData(view, 0, values.Count, new SharpGLTF.Memory.AttributeFormat(DimensionType.VEC4, EncodingType.FLOAT, false));
         return accessor;
     }
 

@@ -12,8 +12,11 @@ public sealed class MeshData
     public readonly List<Vector3> normals = new();
     public readonly List<Vector2> uvs = new();
     public readonly List<int> indices = new();
+    /// <summary>Linear colours, one per vertex or none (baked light, for unlit materials).</summary>
+    public readonly List<Vector4> colors = new();
 
     public bool hasUvs => uvs.Count > 0 && uvs.Count == positions.Count;
+    public bool hasColors => colors.Count > 0 && colors.Count == positions.Count;
 
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
@@ -44,6 +47,7 @@ public sealed class MeshData
         for (int i = 0; i < positions.Count; i++)
             result.AddVertex(Vector3.Transform(positions[i], matrix), Vector3.TransformNormal(normals[i], normalMatrix));
         result.uvs.AddRange(uvs);
+        result.colors.AddRange(colors);
         result.indices.AddRange(indices);
         if (matrix.GetDeterminant() < 0) result.FlipWinding();
         return result;
@@ -55,6 +59,7 @@ public sealed class MeshData
         positions.AddRange(other.positions);
         normals.AddRange(other.normals);
         uvs.AddRange(other.uvs);
+        colors.AddRange(other.colors);
         indices.AddRange(other.indices.Select(i => i + offset));
         return this;
     }

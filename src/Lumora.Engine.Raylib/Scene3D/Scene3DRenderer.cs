@@ -20,12 +20,14 @@ internal sealed class Scene3DRenderer : IDisposable
 
     private readonly Func<RectF?> _clip;
     private readonly List<(RenderItem item, int subMesh, float distance)> _transparent = new();
+    private readonly List<(RenderItem item, float distance)> _opaqueOrder = new();
     private readonly ViewTargets _views = new();
     private readonly GroundShadow _shadow = new();
     private readonly TextureTargets _targets = new();
     private readonly WeakGpuCache<EngineMesh, GpuMesh> _meshes = new(GpuMesh.Upload, m => m.version, g => g.Free());
     private readonly WeakGpuCache<Texture2D, RlTexture> _textures = new(ModelTextures.Upload, t => t.version, UnloadTexture);
     private LitShader? _shader;
+    private UnlitShader? _unlit;
     private bool _shaderFailed;
     private RlMaterial _material;
 
@@ -77,10 +79,12 @@ internal sealed class Scene3DRenderer : IDisposable
         if (_shader is not null)
         {
             _shader.Dispose();
-            // Only the map list is ours: its texture belongs to the caches above, its shader to LitShader.
+            // Only the map list is ours: its texture belongs to the caches above, its shaders to LitShader and UnlitShader.
             MemFree(_material.Maps);
             _material = default;
             _shader = null;
+            _unlit?.Dispose();
+            _unlit = null;
         }
         _shaderFailed = false;
     }
@@ -132,7 +136,12 @@ internal sealed class Scene3DRenderer : IDisposable
     private void DrawOpaque(Scene3DFrame frame)
     {
         _transparent.Clear();
+        // Nearest first, so that surfaces hidden behind others fail the depth test before they are shaded.
+        _opaqueOrder.Clear();
         foreach (var item in frame.renderers)
+            _opaqueOrder.Add((item, Vector3.DistanceSquared(Vector3.Transform(item.mesh.bounds.center, item.localToWorld), frame.camera.position)));
+        _opaqueOrder.Sort((a, b) => a.distance.CompareTo(b.distance));
+        foreach (var (item, _) in _opaqueOrder)
         {
             var gpu = _meshes.Get(item.mesh);
             for (int s = 0; s < gpu.parts.Length; s++)
@@ -167,7 +176,13 @@ internal sealed class Scene3DRenderer : IDisposable
         // A mirroring transform (negative scale) turns the winding round, so the other face is the back.
         bool mirrored = item.localToWorld.GetDeterminant() < 0;
         Rlgl.SetCullFace(mirrored ? CullFront : CullBack);
-        _shader!.SetMaterial(material, mirrored);
+        // Surfaces with their light baked in skip the lighting: the cheap shader, a picture and a tint.
+        if (material.unlit) _material.Shader = _unlit!.Use(material);
+        else
+        {
+            _shader!.SetMaterial(material, mirrored);
+            _material.Shader = _shader.shader;
+        }
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = material.baseColorTexture is { } texture
             ? _textures.Get(texture)
             : new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -190,7 +205,14 @@ internal sealed class Scene3DRenderer : IDisposable
         if (_shaderFailed) return false;
         try
         {
-            _shader = new LitShader();
+            var lit = new LitShader();
+            try { _unlit = new UnlitShader(); }
+            catch (InvalidOperationException)
+            {
+                lit.Dispose();
+                throw;
+            }
+            _shader = lit;
         }
         catch (InvalidOperationException e)
         {

@@ -113,6 +113,7 @@ internal static class GltfReader
             name = source.Name ?? $"material{source.LogicalIndex}",
             doubleSided = source.DoubleSided,
             alphaCutoff = source.AlphaCutoff,
+            unlit = source.Unlit,
             alphaMode = source.Alpha switch
             {
                 SharpGLTF.Schema2.AlphaMode.BLEND => AlphaMode.Blend,

@@ -20,6 +20,11 @@ public sealed class Material
     public AlphaMode alphaMode = AlphaMode.Opaque;
     /// <summary>For <see cref="AlphaMode.Mask"/>: fragments with less alpha are not drawn.</summary>
     public float alphaCutoff = 0.5f;
+    /// <summary>
+    /// The surface shows its colours (base colour, picture and vertex colours) as they are, its light
+    /// baked in beforehand; lights do not reach it (glTF KHR_materials_unlit).
+    /// </summary>
+    public bool unlit;
 
     public bool isTransparent => alphaMode == AlphaMode.Blend;
 

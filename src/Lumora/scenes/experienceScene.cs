@@ -29,7 +29,7 @@ public static class experienceScene
             store.loadAssetBundleDataFromStorage();
         }
 
-        var language = currentLanguage(world);
+        var language = sceneLanguage.Of(world);
         var canvas = UiFactory.CreateCanvas(world, "ExperienceCanvas");
         canvas.gameObject.AddComponent<iUILayoutBase>().canvasScaler = canvas;
         var root = canvas.transform;
@@ -64,12 +64,5 @@ public static class experienceScene
         lessonsParts.Build(world, settings, language, viewer, hub, boot);
         boot.onboardingStart = onboarding.pages.initiateOnboarding;
         boot.quizScreen = quiz.controller.initiateQuizViewController;
-    }
-
-    /// <summary>The run's language; the built-in one when the scene opens before any was loaded.</summary>
-    private static languageData_SO currentLanguage(World world)
-    {
-        var shared = world.data.Get<languageData_SO>();
-        return shared.isLanguageFilled() ? shared : defaultLanguageRecord.Create();
     }
 }

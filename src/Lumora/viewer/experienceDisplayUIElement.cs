@@ -14,7 +14,8 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
     public const float WideArButton = 170;
     public const int ExploreText = 24, LearnText = 25, LabelsText = 26, QuizText = 27, ModesExplanationText = 70;
     public const int ArOnlyTitle = 21, ArOnlyBody = 15;
-    public const int ControlFont = 3, NoticeTitleFont = 7, NoticeBodyFont = 10;
+    public const int OpenPortalText = 47;
+    public const int ControlFont = 3, NoticeTitleFont = 7, NoticeBodyFont = 10, PortalButtonFont = 8;
 
     public GameObject? playGroup;
     public GameObject? playGraphic, pauseGraphic;
@@ -45,6 +46,8 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
     /// <summary>Says why the view stays empty for an experience that is not made of slides.</summary>
     public GameObject? arOnlyNotice;
     public Text? arOnlyTitleText, arOnlyBodyText;
+    /// <summary>The notice's way into the AR portal.</summary>
+    public Text? portalButtonText;
 
     /// <summary>For an experience without slides: its notice in place of the slide controls.</summary>
     public void showArOnlyNotice()
@@ -188,6 +191,8 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
         var notice = language.titleTexts.Count > ArOnlyTitle && language.bodyTexts.Count > ArOnlyBody ? language : defaultLanguageRecord.Create();
         if (arOnlyTitleText is not null) localizeSetting.setTextConfig(arOnlyTitleText, notice.getAFont(NoticeTitleFont), notice.getATitleText(ArOnlyTitle));
         if (arOnlyBodyText is not null) localizeSetting.setTextConfig(arOnlyBodyText, notice.getAFont(NoticeBodyFont), notice.getAbodyText(ArOnlyBody));
+        if (portalButtonText is not null)
+            localizeSetting.setTextConfig(portalButtonText, language.getAFont(PortalButtonFont), localizedText.orBuiltIn(language, textKind.button, OpenPortalText));
         if (exploreHintText is not null)
         {
             var colour = exploreHintText.color;

@@ -10,7 +10,8 @@ namespace Lumora2;
 /// camera's view, at the object's scale, and keeps its touch collider the size the panel looks in the
 /// world. The interface is shown exactly while the object is active and in front of the camera, and
 /// never runs past the window's edges: near an edge it slides inwards, and <see cref="shownPosition"/>
-/// tells where it then stands in the world, so its line can end at it.
+/// tells where it then stands in the world, so its line can end at it. A panel that keeps clear (the
+/// slide's description) also stays off the controls drawn over the view, in AR mode as in object mode.
 /// </summary>
 public class labelScreenPanel : Component
 {
@@ -24,6 +25,8 @@ public class labelScreenPanel : Component
     /// description), so none of its text is hidden.
     /// </summary>
     public bool keepClear;
+    /// <summary>The controls drawn over the view: a panel that keeps clear stays between those at the top and those at the bottom.</summary>
+    public List<RectTransform> covers = new();
 
     /// <summary>Canvas units kept between a panel and the window's edges when it has the room.</summary>
     public const float EdgeMargin = 6f;
@@ -116,8 +119,17 @@ public class labelScreenPanel : Component
         var area = canvas.rect;
         var at = panelRect(self, shift)!.Value;
         shift.X += inwards(at.x, at.width, area.width);
-        shift.Y += inwards(at.y, at.height, area.height);
+        var (bottom, top) = keepClear ? freeBand(area.height) : (0, area.height);
+        shift.Y += inwards(at.y - bottom, at.height, top - bottom);
         return shift;
+    }
+
+    /// <summary>The canvas rows (y up) the covers leave free.</summary>
+    private (float bottom, float top) freeBand(float canvasHeight)
+    {
+        float canvasScale = anchor!.gameObject.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
+        var (bottom, top) = viewCovers.freeBand(covers, world.screen.height);
+        return (bottom / canvasScale, MathF.Min(top / canvasScale, canvasHeight));
     }
 
     private static UiRect[] panelsOver(RectTransform self, RectTransform canvas)

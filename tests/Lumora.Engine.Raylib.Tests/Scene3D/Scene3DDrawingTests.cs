@@ -143,6 +143,25 @@ public class Scene3DDrawingTests
         Assert.True(Math.Abs(Brightness(far) - bg) < 8, $"the shadow spreads too far: {far}");
     }
 
+    [VisualFact]
+    public void An_unlit_surface_shows_its_baked_colour_on_every_face_whatever_the_lights()
+    {
+        var linear = new Color(0.2f, 0.4f, 0.8f);
+        var picture = WindowSession.Capture("box-unlit", (_, _) => { }, setup: (host, world) =>
+        {
+            Build(world, 2, host);
+            var box = world.scenes.activeScene.rootObjects.First(o => o.name == "box").GetComponent<MeshRenderer>()!;
+            box.material = new Material { baseColor = linear, unlit = true };
+        }).picture;
+        static byte display(float c) => (byte)MathF.Round(MathF.Pow(c, 1 / 2.2f) * 255);
+        var expected = (display(linear.r), display(linear.g), display(linear.b));
+
+        var centre = ScreenPoint(new Vector3(0.66f, 0, 0));
+        // The centre lies on the front face, higher up the top face: lit differently, drawn alike.
+        foreach (var (dx, dy) in new[] { (0, 8), (0, -22), (-12, 4) })
+            picture.AssertColour((int)centre.X + dx, (int)centre.Y + dy, expected, tolerance: 3, what: $"box face at {dx}, {dy}");
+    }
+
     private static Vector2 SphereScreenCentre() => ScreenPoint(new Vector3(-0.62f, 0, 0));
 
     private static Vector2 ScreenPoint(Vector3 world)

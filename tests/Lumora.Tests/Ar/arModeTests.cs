@@ -212,4 +212,30 @@ public sealed class arModeTests : IAsyncLifetime
     }
 
     private const float experienceDisplayUIElementNarrow = experienceDisplayUIElement.NarrowArButton;
+
+    [Theory]
+    [InlineData(-30f)]
+    [InlineData(-40f)]
+    public void Placed_in_the_room_the_slides_description_stays_clear_of_the_top_buttons_as_the_device_looks_down(float pitchDegrees)
+    {
+        enterAr();
+        lookAt("table", 1.1);
+        host.StepSeconds(1.5);
+        tracking.devicePitch = pitchDegrees * Degrees;
+        host.StepSeconds(0.5);
+
+        var description = _rig.slides.descriptionList[0];
+        var panel = description.GetComponent<labelElement>()!.labelCanvas!;
+        var anchor = (Lumora.Engine.Ui.RectTransform)panel.parent!;
+        Assert.True(anchor.gameObject.activeInHierarchy, "the description shows");
+        var camera = _rig.parts.camera;
+        var covers = camera.gameObject.GetComponent<Lumora2.scenes.viewerCameraRig>()!.covers;
+        float scale = anchor.gameObject.GetComponentInParent<Lumora.Engine.Ui.Canvas>()!.scaleFactor;
+        var (_, bandTop) = viewCovers.freeBand(covers, _rig.app.world.screen.height);
+        var point = camera.WorldToScreenPoint(description.transform.position);
+        Assert.True(_rig.app.world.screen.height - point.Y > bandTop - panel.sizeDelta.Y * scale, "where it follows the model, the panel would run under the top buttons");
+
+        float panelTop = anchor.anchoredPosition.Y + (panel.anchoredPosition.Y + panel.sizeDelta.Y / 2) * anchor.localScale.Y;
+        Assert.True(panelTop <= bandTop / scale + 0.01f, $"the panel's top {panelTop} stays under the buttons' edge {bandTop / scale}");
+    }
 }

@@ -87,4 +87,28 @@ public sealed class portalSceneTests : IDisposable
         Assert.True(passage.room.activeInHierarchy);
         Assert.False(passage.otherWorld.activeInHierarchy);
     }
+
+    [Fact]
+    public void The_line_says_the_next_step_in_the_language_and_a_right_to_left_one_puts_the_back_button_at_the_right()
+    {
+        var guide = find<portalGuide>()!;
+        var door = find<portalDoor>()!;
+        var back = guide.gameObject.GetComponentsInChildren<Button>().Single();
+        var english = Localization.languageTables.Load("English");
+        Assert.Equal(english.getALabelText(portalGuide.TapTheDoor), guide.line!.text);
+        float leftToRight = ((RectTransform)back.transform).screenRect.x;
+
+        var arabic = Localization.languageTables.Load("Arabic");
+        new localizedTemplate_SO { language = arabic, templateToLocalize = guide.gameObject }.localizePrefab();
+        host.Step();
+        Assert.Equal(arabic.getALabelText(portalGuide.TapTheDoor), guide.line.text);
+        Assert.Equal(arControlsHelp.of(arabic), guide.controls!.text);
+        Assert.True(guide.line.isRightToLeftText);
+        Assert.True(((RectTransform)back.transform).screenRect.x > _app.world.screen.width / 2f && leftToRight < _app.world.screen.width / 2f);
+
+        standBeforeTheDoor(door);
+        _app.InFrame(door.openDoor);
+        host.StepSeconds(arPortalScene.DoorSwingSeconds + 0.1);
+        Assert.Equal(arabic.getALabelText(portalGuide.WalkThrough), guide.line.text);
+    }
 }

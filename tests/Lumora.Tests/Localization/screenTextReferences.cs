@@ -11,6 +11,7 @@ internal static class screenTextReferences
         ("title", 19, "result title (forgotten password sent, profile, password changed, follow accept/reject, request sent)"),
         ("title", 20, "password change: done message"),
         ("title", 21, "viewer: notice title of an experience made for AR"),
+        ("title", 22, "bottom bar: AR portal tab"),
 
         ("message", 0, "sign-in panel body"),
         ("message", 1, "sign-up panel body"),
@@ -78,6 +79,10 @@ internal static class screenTextReferences
         ("button", 35, "Delete of window A; settings lesson delete sheet third text"),
         ("button", 42, "experience details: view button"),
         ("button", 43, "settings: reset library data"),
+        ("button", 44, "viewer: AR button in object mode"),
+        ("button", 45, "viewer: AR button in AR mode"),
+        ("button", 46, "viewer: narrowed AR button where AR is not offered"),
+        ("button", 47, "viewer: the AR-only notice's way into the AR portal"),
 
         ("label", 2, "email label of both account panels; email placeholder of input windows"),
         ("label", 3, "sign-in password label; password change view title"),
@@ -114,6 +119,13 @@ internal static class screenTextReferences
         ("label", 100, "sign-up password label"),
         ("label", 103, "settings: user type teacher under the name"),
         ("label", 104, "settings: user type student under the name"),
+        ("label", 40, "AR mode: scanning for a surface"),
+        ("label", 105, "AR mode and the portal: look and walk controls"),
+        ("label", 106, "AR mode: usage hint title"),
+        ("label", 107, "AR mode: usage hint body"),
+        ("label", 108, "portal: tap the door"),
+        ("label", 109, "portal: the door is open"),
+        ("label", 110, "portal: behind the door"),
 
         ("body", 1, "user type: teacher description"),
         ("body", 2, "user type: student description"),

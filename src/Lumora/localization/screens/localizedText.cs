@@ -14,8 +14,13 @@ public static class localizedText
     private static readonly Lazy<languageData_SO> BuiltIn = new(defaultLanguageRecord.Create);
 
     /// <summary>The current language's text, or the built-in English one when the current record has none.</summary>
-    public static string current(textKind kind, int index) =>
-        of(localizationProvider.provide.getLanguage(), kind, index) ?? of(BuiltIn.Value, kind, index) ?? "";
+    public static string current(textKind kind, int index) => orBuiltIn(localizationProvider.provide.getLanguage(), kind, index);
+
+    /// <summary>The record's text, or the built-in English one where the record has none (a package stored before the text existed).</summary>
+    public static string orBuiltIn(languageData_SO language, textKind kind, int index) => of(language, kind, index) ?? builtIn(kind, index);
+
+    /// <summary>The built-in English text, shown until a screen is localized.</summary>
+    public static string builtIn(textKind kind, int index) => of(BuiltIn.Value, kind, index) ?? "";
 
     public static void apply(Text? label, languageData_SO language, int font, string? text = null)
     {

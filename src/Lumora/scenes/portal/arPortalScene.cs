@@ -50,6 +50,7 @@ public static class arPortalScene
         passage.roomLights.AddRange(roomLights);
         passage.otherWorldLights.AddRange(nightLights);
         var overlay = portalOverlayLook.Build(world, settings);
+        new localizedTemplate_SO { language = sceneLanguage.Of(world), templateToLocalize = overlay.guide.gameObject }.localizePrefab();
         var back = new GameObject(world, "BackToMain").AddComponent<loadScene>();
         back.scene = mainScene.Name;
         overlay.back.onClick.AddListener(back.goToScene);
@@ -89,8 +90,9 @@ public static class arPortalScene
         passage.otherWorldWalkArea = new Bounds(doorModel.transform.TransformPoint(data.otherWorldWalkMin), doorModel.transform.TransformPoint(data.otherWorldWalkMax));
         passage.show(tracking);
         if (passage.gameObject.GetComponent<ArSession>() is { } session) session.enabled = true;
-        door.doorEvent += open => overlay.say(open ? portalOverlayLook.WalkThrough : portalOverlayLook.TapTheDoor);
-        passage.crossed += through => overlay.say(through ? portalOverlayLook.Through : door.isOpen ? portalOverlayLook.WalkThrough : portalOverlayLook.TapTheDoor);
+        var guide = overlay.guide;
+        door.doorEvent += open => guide.say(open ? portalGuide.WalkThrough : portalGuide.TapTheDoor);
+        passage.crossed += through => guide.say(through ? portalGuide.Through : door.isOpen ? portalGuide.WalkThrough : portalGuide.TapTheDoor);
     }
 
     /// <summary>Closed, swinging open into the world behind (about the hinge), open, and swinging shut.</summary>

@@ -10,8 +10,8 @@ public static class bottomBarLook
 {
     public const float Height = 60;
 
-    /// <summary>The portal tab's label: the language tables have no text for it yet.</summary>
-    public const string PortalLabel = "AR Portal";
+    /// <summary>The portal tab's label (a title text, as the other tabs' are).</summary>
+    public const int PortalTitle = 22;
 
     public static (GameObject bar, mainNavUI look, Button library, Button settings, GameObject libraryHighlight, GameObject settingsHighlight, Button portal) Build(
         World world, Transform parent, settings_SO settings)
@@ -24,7 +24,8 @@ public static class bottomBarLook
         var look = bar.AddComponent<mainNavUI>();
         var (library, libraryHighlight) = Tab(world, bar.transform, look, "LibraryTab", IconName.Layers, "Library", 0, 0, settings.footerMargin);
         // The portal tab leaves for its own scene, so it is never the highlighted one.
-        var (portal, portalHighlight) = Tab(world, bar.transform, look, "PortalTab", IconName.Cube, PortalLabel, null, 1 / 3f, settings.footerMargin);
+        var (portal, portalHighlight) = Tab(world, bar.transform, look, "PortalTab", IconName.Cube, localizedText.builtIn(textKind.title, PortalTitle),
+            PortalTitle, 1 / 3f, settings.footerMargin);
         portalHighlight.SetActive(false);
         var (settingsTab, settingsHighlight) = Tab(world, bar.transform, look, "SettingsTab", IconName.Settings, "Settings", 1, 2 / 3f, settings.footerMargin);
         return (bar, look, library, settingsTab, libraryHighlight, settingsHighlight, portal);

@@ -18,8 +18,8 @@ public static class arParts
     public sealed record Nodes(Camera camera, viewerCameraRig rig, Transform objectModeLocation, Transform objectParent, Transform moveParent,
         Transform rotationParent, Transform scaleParent, Transform modeScale, BoxCollider modelBox, Lumora_Gesture_Rotate rotate);
 
-    public static void Build(World world, settings_SO settings, GameObject viewer, Nodes nodes, arViewController ar, arObjectPlacer placer,
-        arSwitcher switcher, Transform controlsCanvas, IReadOnlyList<viewerControlsLook.Parts> variants)
+    public static void Build(World world, settings_SO settings, languageData_SO language, GameObject viewer, Nodes nodes, arViewController ar,
+        arObjectPlacer placer, arSwitcher switcher, Transform controlsCanvas, IReadOnlyList<viewerControlsLook.Parts> variants)
     {
         var driver = nodes.camera.gameObject.AddComponent<ArPoseDriver>();
         nodes.rig.poseDriver = driver;
@@ -87,17 +87,16 @@ public static class arParts
         shadow.controller = ar;
         shadow.model = nodes.objectParent.gameObject;
 
-        var guide = viewer.AddComponent<arModeGuide>();
+        var guide = overlay.guide;
         guide.controller = ar;
         guide.motion = motion;
-        guide.scanning = overlay.scanning;
-        guide.controlsHelp = overlay.controlsHelp;
         foreach (var variant in variants)
         {
             variant.ar.onClick.AddListener(ar.ToggleObjectArMode);
             variant.display.enableArButton();
             guide.arButtons.Add(variant.ar);
         }
+        new localizedTemplate_SO { language = language, templateToLocalize = guide.gameObject }.localizePrefab();
     }
 
     /// <summary>How far in front of the room's start the object-mode camera stands back from the model.</summary>

@@ -17,12 +17,14 @@ public static class labelPanelLook
     public const float DescriptionWidth = 300;
 
     public static GameObject Label(World world, Canvas labelCanvas, int clickableLayer, Transform? parent) =>
-        Make(world, labelCanvas, clickableLayer, parent, "Label", LabelRadius, maxWidth: 0);
+        Make(world, labelCanvas, clickableLayer, parent, "Label", LabelRadius, maxWidth: 0, []);
 
-    public static GameObject Description(World world, Canvas labelCanvas, int clickableLayer, Transform? parent) =>
-        Make(world, labelCanvas, clickableLayer, parent, "Description", DescriptionRadius, DescriptionWidth);
+    /// <param name="covers">The controls over the view, which the description stays clear of.</param>
+    public static GameObject Description(World world, Canvas labelCanvas, int clickableLayer, Transform? parent, List<RectTransform> covers) =>
+        Make(world, labelCanvas, clickableLayer, parent, "Description", DescriptionRadius, DescriptionWidth, covers);
 
-    private static GameObject Make(World world, Canvas labelCanvas, int clickableLayer, Transform? parent, string name, float radius, float maxWidth)
+    private static GameObject Make(World world, Canvas labelCanvas, int clickableLayer, Transform? parent, string name, float radius, float maxWidth,
+        List<RectTransform> covers)
     {
         var anchorGo = UiFactory.Create(world, name + "Anchor", labelCanvas.transform);
         var anchor = ScreenParts.Rect(anchorGo);
@@ -45,7 +47,7 @@ public static class labelPanelLook
         var hit = new GameObject(world, "Hit", go.transform) { layer = clickableLayer };
         var collider = hit.AddComponent<BoxCollider>();
         go.AddComponent(new labelElement { labelCanvas = panel, label = text, bCollider = collider, maxWidth = maxWidth });
-        go.AddComponent(new labelScreenPanel { anchor = anchor, hitArea = hit.transform, keepClear = maxWidth > 0 });
+        go.AddComponent(new labelScreenPanel { anchor = anchor, hitArea = hit.transform, keepClear = maxWidth > 0, covers = covers });
         go.AddComponent<clickable>().myInteractionType = interactionType.LABEL;
         return go;
     }

@@ -23,8 +23,6 @@ public static class viewerControlsLook
     public static float CardTop(bool tablet) => (tablet ? 24 : 12) + CardHeight;
     public const float LabelsWidth = 108;
     public const float PortalButtonRoom = 64;
-    /// <summary>The language tables have no text for the portal button yet.</summary>
-    public const string PortalButtonText = "Open the AR portal";
 
     public const float QuizButtonWidth = 96;
 
@@ -132,7 +130,12 @@ public static class viewerControlsLook
         ScreenParts.Rect(icon.gameObject).Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(20, 20));
         var textGo = UiFactory.Create(world, "Text", go.transform);
         ScreenParts.Rect(textGo).Stretch(44, 0, 12, 0);
-        ScreenParts.Label(textGo, "View in AR", 14, Palette.Text, bold: true, align: HorizontalAlignment.Left).enableWordWrapping = false;
+        // From the icon's side: the text turns round with the button in right-to-left languages, and a long one shrinks to fit.
+        var text = ScreenParts.Label(textGo, localizedText.builtIn(textKind.button, arModeGuide.ToArText), 14, Palette.Text, bold: true, align: HorizontalAlignment.Natural);
+        text.enableWordWrapping = false;
+        text.enableAutoSizing = true;
+        text.fontSizeMin = 10;
+        text.fontSizeMax = 14;
         display.arButtonArea = ScreenParts.Rect(go);
         return go.AddComponent<Button>();
     }
@@ -157,7 +160,8 @@ public static class viewerControlsLook
         body.verticalAlignment = VerticalAlignment.Top;
         display.arOnlyBodyText = body;
         display.arOnlyNotice = go;
-        var portal = ScreenParts.PrimaryButton(world, "OpenPortal", go.transform, PortalButtonText, 250, 24);
+        var portal = ScreenParts.PrimaryButton(world, "OpenPortal", go.transform, "", 250, 24);
+        display.portalButtonText = portal.gameObject.GetComponentInChildren<Text>();
         go.SetActive(false);
         return portal;
     }

@@ -115,7 +115,7 @@ public sealed record viewerParts(experienceViewController viewController, player
         instantiator.mainCamera = camera;
         instantiator.language = language;
         instantiator.labelTemplate = parent => labelPanelLook.Label(world, labelCanvas, ClickableLayer, parent);
-        instantiator.descriptionTemplate = parent => labelPanelLook.Description(world, labelCanvas, ClickableLayer, parent);
+        instantiator.descriptionTemplate = parent => labelPanelLook.Description(world, labelCanvas, ClickableLayer, parent, rig.covers);
         instantiator.originMarkerTemplate = origin => originMarkerLook.Make(world, origin, marker);
 
         var steps = viewer.AddComponent<experienceUIConnect>();
@@ -127,7 +127,7 @@ public sealed record viewerParts(experienceViewController viewController, player
         var ar = viewer.AddComponent<arViewController>();
         ar.placer = placer;
         ar.objectModeBackground = camera;
-        arParts.Build(world, settings, viewer, new arParts.Nodes(camera, rig, location, objectParent, moveParent, rotationParent, scaleParent, modeScale,
+        arParts.Build(world, settings, language, viewer, new arParts.Nodes(camera, rig, location, objectParent, moveParent, rotationParent, scaleParent, modeScale,
             interactionCollider, rotate), ar, placer, switcher, controlsCanvas.transform, [phone, tablet]);
         var colliders = viewer.AddComponent<setColliderSize>();
         colliders.interactionCollider = interactionCollider;

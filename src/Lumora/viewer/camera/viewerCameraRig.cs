@@ -90,7 +90,7 @@ public class viewerCameraRig : Component
         float yaw = MathF.Atan2(-toCentre.X, -toCentre.Z);
         float down = MathF.Atan2(-toCentre.Y, MathF.Sqrt(toCentre.X * toCentre.X + toCentre.Z * toCentre.Z));
         var screen = new Vector2(view.pixelRect.width, view.pixelRect.height);
-        var (bottom, top) = freeBand(screen.Y);
+        var (bottom, top) = viewCovers.freeBand(covers, screen.Y);
         var aim = viewFraming.Fit(eye, yaw, _pitch ?? down, _points, screen, bottom, top, EdgeMargin * scale,
             HorizontalFov, MinVerticalFov, MaxVerticalFov);
         float follow = _pitch is null ? 1 : 1 - MathF.Exp(-TurnRate * deltaTime);
@@ -166,20 +166,6 @@ public class viewerCameraRig : Component
             if (slides.GetChild(i).gameObject is { activeSelf: true } slide && slide != focus?.gameObject)
                 return slide;
         return null;
-    }
-
-    /// <summary>The pixel rows (from the bottom) between the controls at the top and those at the bottom.</summary>
-    private (float bottom, float top) freeBand(float height)
-    {
-        float bottom = 0, top = height;
-        foreach (var cover in covers)
-        {
-            if (!cover.gameObject.activeInHierarchy) continue;
-            var r = cover.screenRect;
-            if (r.y + r.height / 2 < height / 2) top = MathF.Min(top, height - (r.y + r.height));
-            else bottom = MathF.Max(bottom, height - r.y);
-        }
-        return bottom < top ? (bottom, top) : (0, height);
     }
 
     private float canvasScale() => covers.Count > 0 ? covers[0].gameObject.GetComponentInParent<Canvas>()?.scaleFactor ?? 1 : 1;
