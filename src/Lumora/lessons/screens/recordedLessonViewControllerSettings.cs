@@ -153,16 +153,12 @@ public class recordedLessonViewControllerSettings : Component
     public void editClip(recordedLessonUIElement row)
     {
         lessonElement = row;
-        need(need(modalWindows).ModalWindowF).current.FillInput(true, row.audioData.Title, row.audioData.Description, updateClipDetails, null);
+        lessonDialogs.askDetails(need(modalWindows), row, updateClipDetails);
     }
 
     public void updateClipDetails(string title, string description)
     {
-        if (lessonElement is not { } row) return;
-        if (title.Length > 0) row.audioData.Title = title;
-        if (description.Length > 0) row.audioData.Description = description;
-        need(teacherLessons).updateRecordedLesson(row.audioData);
-        row.updateEdit();
+        if (lessonElement is { } row) lessonDialogs.saveDetails(row, need(teacherLessons), title, description);
     }
 
     public void shareClip(recordedLessonUIElement row) => lessonDialogs.askShare(need(modalWindows), publicShare => start(share(row, publicShare)));
