@@ -70,7 +70,7 @@ public class experienceLabeler : Component
             if (entry.LabelPoint?.GetComponent<labelScreenPanel>() is { } screenPanel) screenPanel.camera = camera;
         if (AnimateLabelsFollow)
             foreach (var entry in MyLabels)
-                reparentKeepingWorld(entry.LabelPoint!.transform, labelsParent);
+                labelMotion.reparentKeepingWorld(entry.LabelPoint!.transform, labelsParent);
         lineList.Clear();
         foreach (var entry in MyLabels)
         {
@@ -122,7 +122,7 @@ public class experienceLabeler : Component
             }
             if (AnimateLabelsFollow && entry.LabelPoint is { } follower && entry.Target is { } target)
             {
-                float step = smoothStep(world.time.deltaTime * LabelFollowSpeed);
+                float step = labelMotion.smoothStep(world.time.deltaTime * LabelFollowSpeed);
                 follower.transform.position = Vector3.Lerp(follower.transform.position, target.transform.position, step);
             }
         }
@@ -214,19 +214,4 @@ public class experienceLabeler : Component
     }
 
     private void setMarker(int i, string parameter, bool value) => _markers[i]?.SetBool(parameter, value);
-
-    private static float smoothStep(float x)
-    {
-        float t = Math.Clamp(x, 0, 1);
-        return t * t * (3 - 2 * t);
-    }
-
-    private static void reparentKeepingWorld(Transform child, Transform parent)
-    {
-        var position = child.position;
-        var rotation = child.rotation;
-        child.SetParent(parent);
-        child.position = position;
-        child.rotation = rotation;
-    }
 }

@@ -152,7 +152,7 @@ public class quizlabeler : Component
     {
         if (!startFacingCamera || MyCamera is null) return;
         var facing = MyCamera.transform.rotation;
-        float step = smoothStep(world.time.deltaTime * LabelFollowSpeed);
+        float step = labelMotion.smoothStep(world.time.deltaTime * LabelFollowSpeed);
         for (int i = 0; i < quizLabels.Count; i++)
         {
             var entry = quizLabels[i];
@@ -160,7 +160,7 @@ public class quizlabeler : Component
             if (entry.LabelPoint is not { } label) continue;
             label.transform.rotation = facing;
             if (!entry.followTarget || entry.Target is not { } target) continue;
-            if (LabelParent is not null && label.transform.parent != LabelParent) reparentKeepingWorld(label.transform, LabelParent);
+            if (LabelParent is not null && label.transform.parent != LabelParent) labelMotion.reparentKeepingWorld(label.transform, LabelParent);
             label.transform.position = Vector3.Lerp(label.transform.position, target.transform.position, step);
             if (i < lineList.Count && lineList[i] is { } line && entry.Origin is { } from)
             {
@@ -176,20 +176,5 @@ public class quizlabeler : Component
         if (go.GetComponent<quizLabelId>() is not { } tag) return;
         tag.done = false;
         tag.Reset();
-    }
-
-    private static float smoothStep(float x)
-    {
-        float t = Math.Clamp(x, 0, 1);
-        return t * t * (3 - 2 * t);
-    }
-
-    private static void reparentKeepingWorld(Transform child, Transform parent)
-    {
-        var position = child.position;
-        var rotation = child.rotation;
-        child.SetParent(parent);
-        child.position = position;
-        child.rotation = rotation;
     }
 }
