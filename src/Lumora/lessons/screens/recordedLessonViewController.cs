@@ -178,28 +178,16 @@ public class recordedLessonViewController : Component
     public void playCurrentClip()
     {
         var player = need(sidePlayer);
-        if (player.clip is null) return;
-        if (player.isPlaying)
+        var step = lessonPlayback.toggle(player, enablePlayLesson);
+        if (step == lessonPlayback.playStep.none) return;
+        if (step == lessonPlayback.playStep.started)
         {
-            player.Pause();
-            display?.playPauseGraphicsUpdate(false);
-            updateSlider = false;
-            return;
-        }
-        if (player.time == 0)
-        {
-            if (!enablePlayLesson) return;
             userFeedback.Give(world, HapticKind.LightImpact);
-            player.Play();
-            display?.lessonSliderStart(player.clip.length);
-            display?.playPauseGraphicsUpdate(true);
-            updateSlider = true;
+            display?.lessonSliderStart(player.clip!.length);
             enablePlayLesson = false;
-            return;
         }
-        player.UnPause();
-        display?.playPauseGraphicsUpdate(true);
-        updateSlider = true;
+        updateSlider = step != lessonPlayback.playStep.paused;
+        display?.playPauseGraphicsUpdate(updateSlider);
     }
 
     public void stopAudioClip()

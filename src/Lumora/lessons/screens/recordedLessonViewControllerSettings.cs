@@ -107,26 +107,11 @@ public class recordedLessonViewControllerSettings : Component
     {
         var source = need(player);
         playBar?.PlayDotAnimation();
-        if (source.clip is null) return;
-        if (source.isPlaying)
-        {
-            source.Pause();
-            playBar?.PlayPauseUIChange(false);
-            updateTimer = false;
-            return;
-        }
-        if (source.time == 0)
-        {
-            if (!enablePlayLesson) return;
-            source.Play();
-            playBar?.PlayPauseUIChange(true);
-            updateTimer = true;
-            enablePlayLesson = false;
-            return;
-        }
-        source.UnPause();
-        playBar?.PlayPauseUIChange(true);
-        updateTimer = true;
+        var step = lessonPlayback.toggle(source, enablePlayLesson);
+        if (step == lessonPlayback.playStep.none) return;
+        if (step == lessonPlayback.playStep.started) enablePlayLesson = false;
+        updateTimer = step != lessonPlayback.playStep.paused;
+        playBar?.PlayPauseUIChange(updateTimer);
     }
 
     public void playNextClip()
