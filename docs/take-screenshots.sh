@@ -138,27 +138,7 @@ kill "$svc"; wait "$svc" 2>/dev/null || true; rm -rf "$svcdata"
 for size in 540x960 768x1024; do
 suffix=$([ "$size" = 540x960 ] && echo "" || echo "-tablet")
 card=$([ "$size" = 540x960 ] && echo "120 430" || echo "96 341")
-sed "s#OUT#$out#g; s#SUFFIX#$suffix#g; s#CARD#$card#g" > "$s" <<'SCRIPT'
-wait-seconds 3
-tap-text Let's go
-wait-seconds 6
-tap-text Settings
-wait-seconds 1
-tap-text Sign up
-wait-seconds 1
-tap-text Teacher
-wait-seconds 1
-tap-text Continue
-wait-seconds 1
-tap-name SignUpUserName
-type Ada Teacher
-tap-name SignUpEmail
-type ada@school.example
-tap-name SignUpPassword
-type secret123
-wait-seconds 0.5
-tap-name SignUpButton
-wait-seconds 4
+{ signup Teacher "Ada Teacher" ada@school.example; sed "s#OUT#$out#g; s#SUFFIX#$suffix#g; s#CARD#$card#g" <<'SCRIPT'
 tap-text Library
 wait-seconds 2
 tap CARD
@@ -193,7 +173,9 @@ wait-seconds 2
 screenshot OUT/lessons-settingsSUFFIX.png
 quit
 SCRIPT
+} > "$s"
 rm -rf /tmp/shots-lessons; run /tmp/shots-lessons --window "$size" --microphone "file:$clone/src/Lumora.Content/samples/narration/wav/dna-0.en.wav" --script "$s"
+done
 # AR mode and the portal, on a phone and a tablet window: the still while the session starts, the room
 # with the usage hint, the model on the table and on the floor, the door closed and open, the night behind it.
 for size in 540x960 768x1024; do
@@ -242,6 +224,7 @@ screenshot OUT/portal-nightSUFFIX.png
 quit
 SCRIPT
   rm -rf /tmp/shots-portal; run /tmp/shots-portal --window "$size" --script "$s"
+done
 # The quizzes, played on the shuffled boards by a driver that finds the points and labels on the screen.
 for variant in "540x960 en" "540x960 ar" "768x1024 en" "768x1024 ar"; do
   timeout 600 python3 "$clone/docs/quiz-screenshots.py" "$clone" "$out" $variant || true
