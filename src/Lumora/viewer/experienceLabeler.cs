@@ -72,17 +72,7 @@ public class experienceLabeler : Component
             foreach (var entry in MyLabels)
                 labelMotion.reparentKeepingWorld(entry.LabelPoint!.transform, labelsParent);
         lineList.Clear();
-        foreach (var entry in MyLabels)
-        {
-            var line = entry.Origin?.AddComponent<LineRenderer>();
-            if (line is not null)
-            {
-                line.width = LineWidth;
-                line.positionCount = 2;
-                line.color = new Color(LineColor.r * lineTint.r, LineColor.g * lineTint.g, LineColor.b * lineTint.b, LineColor.a * lineTint.a);
-            }
-            lineList.Add(line);
-        }
+        foreach (var entry in MyLabels) lineList.Add(labelLines.add(entry.Origin, LineWidth, LineColor, lineTint));
         if (!AnimateLabelsFollow) drawLines();
         startUpdating = true;
         isHapticList = MyLabels.Select(_ => false).ToList();

@@ -44,14 +44,8 @@ public class quizlabeler : Component
         lineList.Clear();
         foreach (var entry in quizLabels)
         {
-            var line = entry.Origin?.AddComponent<LineRenderer>();
-            if (line is not null)
-            {
-                line.width = LineWidth;
-                line.positionCount = 2;
-                line.color = new Color(LineColor.r * lineMaterial.r, LineColor.g * lineMaterial.g, LineColor.b * lineMaterial.b, LineColor.a * lineMaterial.a);
-                line.enabled = false;
-            }
+            var line = labelLines.add(entry.Origin, LineWidth, LineColor, lineMaterial);
+            if (line is not null) line.enabled = false;
             lineList.Add(line);
         }
         startFacingCamera = true;
