@@ -138,27 +138,7 @@ kill "$svc"; wait "$svc" 2>/dev/null || true; rm -rf "$svcdata"
 for size in 540x960 768x1024; do
 suffix=$([ "$size" = 540x960 ] && echo "" || echo "-tablet")
 card=$([ "$size" = 540x960 ] && echo "120 430" || echo "96 341")
-sed "s#OUT#$out#g; s#SUFFIX#$suffix#g; s#CARD#$card#g" > "$s" <<'SCRIPT'
-wait-seconds 3
-tap-text Let's go
-wait-seconds 6
-tap-text Settings
-wait-seconds 1
-tap-text Sign up
-wait-seconds 1
-tap-text Teacher
-wait-seconds 1
-tap-text Continue
-wait-seconds 1
-tap-name SignUpUserName
-type Ada Teacher
-tap-name SignUpEmail
-type ada@school.example
-tap-name SignUpPassword
-type secret123
-wait-seconds 0.5
-tap-name SignUpButton
-wait-seconds 4
+{ signup Teacher "Ada Teacher" ada@school.example; sed "s#OUT#$out#g; s#SUFFIX#$suffix#g; s#CARD#$card#g" <<'SCRIPT'
 tap-text Library
 wait-seconds 2
 tap CARD
@@ -197,6 +177,7 @@ wait-seconds 2
 screenshot OUT/lessons-settingsSUFFIX.png
 quit
 SCRIPT
+} > "$s"
 rm -rf /tmp/shots-lessons; run /tmp/shots-lessons --window "$size" --microphone "file:$clone/src/Lumora.Content/samples/narration/wav/dna-0.en.wav" --script "$s"
 done
 # AR mode and the portal, on a phone and a tablet window, in English and in Arabic: the still while the session

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Lumora.Service;
-using Microsoft.Extensions.Logging;
 
 namespace Lumora.Benchmarks;
 
@@ -28,21 +27,14 @@ public class BundleDownloadBenchmarks
     public async Task StartServiceAsync()
     {
         root = Directory.CreateTempSubdirectory("lumora-bench-").FullName;
-        var repository = Path.Combine(root, "repository");
-        Directory.CreateDirectory(Path.Combine(repository, "files"));
+        var files = Directory.CreateDirectory(Path.Combine(BenchService.RepositoryFolder(root), "files")).FullName;
         var bytes = new byte[BundleBytes];
         new Random(7).NextBytes(bytes);
-        sourcePath = Path.Combine(repository, "files", BundleFile);
+        sourcePath = Path.Combine(files, BundleFile);
         await File.WriteAllBytesAsync(sourcePath, bytes);
-        await File.WriteAllTextAsync(Path.Combine(repository, "content.json"), Content().ToJsonString());
         targetPath = Path.Combine(root, "downloaded.lbundle");
 
-        service = await LumoraServiceHost.StartAsync(new ServiceOptions
-        {
-            DataDirectory = Path.Combine(root, "data"),
-            ImportRepository = repository,
-            ConfigureLogging = logging => logging.ClearProviders(),
-        }, CancellationToken.None);
+        service = await BenchService.StartWithContentAsync(root, Content());
         http = new HttpClient();
         bundleUrl = service.ApiBase + "/my/attachables/stream/main/1?platform=android&token=";
     }

@@ -3,8 +3,6 @@ using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Lumora.Service;
 using Microsoft.Data.Sqlite;
-using Microsoft.Extensions.Logging;
-using Microsoft.Extensions.Logging.Console;
 using Perfolizer.Mathematics.OutlierDetection;
 
 namespace Lumora.Benchmarks;
@@ -30,27 +28,14 @@ public class FollowListBenchmarks
     public async Task StartServiceAsync()
     {
         root = Directory.CreateTempSubdirectory("lumora-bench-follows-").FullName;
-        service = await LumoraServiceHost.StartAsync(new ServiceOptions
-        {
-            DataDirectory = root,
-            SeedWhenEmpty = false,
-            Settings = new Dictionary<string, string?>
-            {
-                ["Logging:LogLevel:Default"] = "Information",
-                ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
-            },
-            ConfigureLogging = logging => logging.AddFilter<ConsoleLoggerProvider>(_ => false),
-        }, CancellationToken.None);
+        service = await BenchService.StartAsync(root);
         http = new HttpClient();
-        using (var signUp = await http.PostAsync(service.ApiBase + "/signup", Form(("name", "Bench Teacher"), ("email", "teacher@example.com"),
-                   ("password", Password), ("language_id", "1"), ("country_id", "1"), ("user_type", "teacher"), ("current_login_device", "android"))))
-            signUp.EnsureSuccessStatusCode();
-        using var signIn = await http.PostAsync(service.ApiBase + "/authenticate", Form(("email", "teacher@example.com"), ("password", Password)));
-        var session = await signIn.Content.ReadFromJsonAsync<JsonObject>();
-        var teacherId = session!["data"]!["user"]!["id"]!.GetValue<long>();
+        await BenchService.SignUpAsync(http, service, "Bench Teacher", "teacher@example.com", Password, "teacher");
+        var session = await BenchService.SignInAsync(http, service, "teacher@example.com", Password);
+        var teacherId = session["user"]!["id"]!.GetValue<long>();
         await WriteStudentsAsync(Path.Combine(root, "lumora.db"), teacherId);
 
-        studentsUrl = service.ApiBase + "/my/students/?token=" + session["data"]!["token"]!.GetValue<string>();
+        studentsUrl = service.ApiBase + "/my/students/?token=" + session["token"]!.GetValue<string>();
         var count = (await http.GetFromJsonAsync<JsonObject>(studentsUrl))!["data"]!.AsArray().Count;
         if (count != Students) throw new InvalidOperationException($"The list has {count} students, not {Students}.");
     }
@@ -79,9 +64,6 @@ public class FollowListBenchmarks
         }
         await transaction.CommitAsync();
     }
-
-    private static FormUrlEncodedContent Form(params (string Name, string Value)[] fields) =>
-        new(fields.Select(f => KeyValuePair.Create(f.Name, f.Value)));
 
     [GlobalCleanup]
     public async Task StopServiceAsync()

@@ -1,11 +1,9 @@
 using System.Buffers.Binary;
 using System.Net.Http.Headers;
-using System.Net.Http.Json;
 using System.Text;
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Lumora.Service;
-using Microsoft.Extensions.Logging;
 using Perfolizer.Mathematics.OutlierDetection;
 
 namespace Lumora.Benchmarks;
@@ -35,19 +33,11 @@ public class LessonUploadBenchmarks
     public async Task StartServiceAsync()
     {
         root = Directory.CreateTempSubdirectory("lumora-bench-lessons-").FullName;
-        var repository = Path.Combine(root, "repository");
-        Directory.CreateDirectory(Path.Combine(repository, "files"));
-        await File.WriteAllTextAsync(Path.Combine(repository, "content.json"), Content().ToJsonString());
         lessonPath = Path.Combine(root, "lesson.wav");
         await File.WriteAllBytesAsync(lessonPath, Tone(Seconds, SampleRate));
         copyPath = Path.Combine(root, "copied.wav");
 
-        service = await LumoraServiceHost.StartAsync(new ServiceOptions
-        {
-            DataDirectory = Path.Combine(root, "data"),
-            ImportRepository = repository,
-            ConfigureLogging = logging => logging.ClearProviders(),
-        }, CancellationToken.None);
+        service = await BenchService.StartWithContentAsync(root, Content());
         http = new HttpClient();
         uploadUrl = service.ApiBase + "/my/lessons/create/?token=" + await TeacherTokenAsync();
     }
@@ -83,30 +73,14 @@ public class LessonUploadBenchmarks
             { audio, "lesson_audio_file", "lesson.wav" },
         };
         using var response = await http!.PostAsync(uploadUrl, form);
-        return (await SucceededAsync(response))["id"]!.GetValue<long>();
+        return (await BenchService.SucceededAsync(response))["id"]!.GetValue<long>();
     }
 
     private async Task<string> TeacherTokenAsync()
     {
         const string email = "bench-teacher@example.com", password = "bench password";
-        using (var signUp = await http!.PostAsync(service!.ApiBase + "/signup", new FormUrlEncodedContent(
-        [
-            KeyValuePair.Create("name", "Bench Teacher"), KeyValuePair.Create("email", email), KeyValuePair.Create("password", password),
-            KeyValuePair.Create("language_id", "1"), KeyValuePair.Create("country_id", "1"), KeyValuePair.Create("user_type", "teacher"),
-            KeyValuePair.Create("current_login_device", "android"),
-        ])))
-            await SucceededAsync(signUp);
-        using var signIn = await http.PostAsync(service.ApiBase + "/authenticate", new FormUrlEncodedContent(
-            [KeyValuePair.Create("email", email), KeyValuePair.Create("password", password)]));
-        return (await SucceededAsync(signIn))["token"]!.GetValue<string>();
-    }
-
-    private static async Task<JsonNode> SucceededAsync(HttpResponseMessage response)
-    {
-        var envelope = await response.Content.ReadFromJsonAsync<JsonObject>();
-        if (!response.IsSuccessStatusCode || envelope?["success"]?.GetValue<bool>() != true)
-            throw new InvalidOperationException($"Refused ({(int)response.StatusCode}): {envelope?["message"]}");
-        return envelope["data"]!;
+        await BenchService.SignUpAsync(http!, service!, "Bench Teacher", email, password, "teacher");
+        return (await BenchService.SignInAsync(http!, service!, email, password))["token"]!.GetValue<string>();
     }
 
     /// <summary>A 440 Hz tone as a 16-bit mono WAV file.</summary>

@@ -1,11 +1,7 @@
-using System.Net.Http.Json;
-using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Perfolizer.Mathematics.OutlierDetection;
 using Lumora.Service;
 using Microsoft.AspNetCore.Identity;
-using Microsoft.Extensions.Logging;
-using Microsoft.Extensions.Logging.Console;
 
 namespace Lumora.Benchmarks;
 
@@ -30,31 +26,10 @@ public class SignInBenchmarks
     {
         Console.WriteLine($"// Password hash: PBKDF2-HMAC-SHA512, {new PasswordHasherOptions().IterationCount} iterations");
         root = Directory.CreateTempSubdirectory("lumora-bench-signin-").FullName;
-        service = await LumoraServiceHost.StartAsync(new ServiceOptions
-        {
-            DataDirectory = root,
-            SeedWhenEmpty = false,
-            Settings = new Dictionary<string, string?>
-            {
-                ["Logging:LogLevel:Default"] = "Information",
-                ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
-                ["Accounts:Limits:PerAddress"] = "100000000",
-                ["Accounts:Limits:PerEmail"] = "100000000",
-            },
-            ConfigureLogging = logging => logging.AddFilter<ConsoleLoggerProvider>(_ => false),
-        }, CancellationToken.None);
+        service = await BenchService.StartAsync(root, ("Accounts:Limits:PerAddress", "100000000"), ("Accounts:Limits:PerEmail", "100000000"));
         http = new HttpClient();
         for (var client = 0; client < Clients; client++)
-        {
-            using var response = await http.PostAsync(service.ApiBase + "/signup", new FormUrlEncodedContent(
-            [
-                KeyValuePair.Create("name", "Bench " + client), KeyValuePair.Create("email", Email(client)),
-                KeyValuePair.Create("password", Password), KeyValuePair.Create("language_id", "1"),
-                KeyValuePair.Create("country_id", "1"), KeyValuePair.Create("user_type", "student"),
-                KeyValuePair.Create("current_login_device", "android"),
-            ]));
-            await EnsureSucceededAsync(response);
-        }
+            await BenchService.SignUpAsync(http, service, "Bench " + client, Email(client), Password, "student");
     }
 
     [GlobalCleanup]
@@ -81,18 +56,5 @@ public class SignInBenchmarks
     [Benchmark(OperationsPerInvoke = Clients)]
     public Task ThirtyTwoConcurrentSignIns() => Task.WhenAll(Enumerable.Range(0, Clients).Select(SignInAsync));
 
-    private async Task SignInAsync(int client)
-    {
-        using var response = await http!.PostAsync(service!.ApiBase + "/authenticate", new FormUrlEncodedContent(
-            [KeyValuePair.Create("email", Email(client)), KeyValuePair.Create("password", Password)]));
-        await EnsureSucceededAsync(response);
-    }
-
-    private static async Task EnsureSucceededAsync(HttpResponseMessage response)
-    {
-        response.EnsureSuccessStatusCode();
-        var envelope = await response.Content.ReadFromJsonAsync<JsonObject>();
-        if (envelope?["success"]?.GetValue<bool>() != true)
-            throw new InvalidOperationException("Refused: " + envelope?["message"]);
-    }
+    private Task SignInAsync(int client) => BenchService.SignInAsync(http!, service!, Email(client), Password);
 }

@@ -1,8 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Perfolizer.Mathematics.OutlierDetection;
 using Lumora.Service;
-using Microsoft.Extensions.Logging;
-using Microsoft.Extensions.Logging.Console;
 
 namespace Lumora.Benchmarks;
 
@@ -31,19 +29,8 @@ public class StatusRouteBenchmarks
     }
 
     /// <summary>The command line's levels, with the request log at the given level; the file log is the only sink.</summary>
-    private async Task<RunningService> StartAsync(string name, string requestLogLevel) =>
-        await LumoraServiceHost.StartAsync(new ServiceOptions
-        {
-            DataDirectory = Path.Combine(root, name),
-            SeedWhenEmpty = false,
-            Settings = new Dictionary<string, string?>
-            {
-                ["Logging:LogLevel:Default"] = "Information",
-                ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
-                ["Logging:LogLevel:Lumora.Service.Hosting.RequestLogging"] = requestLogLevel,
-            },
-            ConfigureLogging = logging => logging.AddFilter<ConsoleLoggerProvider>(_ => false),
-        }, CancellationToken.None);
+    private Task<RunningService> StartAsync(string name, string requestLogLevel) =>
+        BenchService.StartAsync(Path.Combine(root, name), ("Logging:LogLevel:Lumora.Service.Hosting.RequestLogging", requestLogLevel));
 
     [GlobalCleanup]
     public async Task StopServicesAsync()

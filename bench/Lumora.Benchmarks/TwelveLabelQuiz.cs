@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Lumora.Engine;
-using Lumora.Engine.Ui;
 using Lumora2;
 using Lumora2.scenes;
 
@@ -16,15 +15,12 @@ internal static class TwelveLabelQuiz
     /// <summary>The viewer and the quiz in the world, both started: the slide shows, the quiz is prepared and closed.</summary>
     public static quizViewController Open(World world)
     {
-        UiSystems.Install(world);
         var settings = new settings_SO { canvasScaleFactor = 2, currentExperience = new Lumora2.library.experienceDataClass { id = 1, title = "board" } };
         var language = defaultLanguageRecord.Create();
-        var parts = viewerParts.Build(world, settings, language, null);
+        var parts = OneSlideViewer.Build(world, settings, language, "box", Box());
         var quiz = quizParts.Build(world, settings, language, parts).controller;
         quiz.instantiator!.shuffle = new Random(3);
         var viewer = parts.viewController;
-        viewer.testMode = true;
-        viewer.currentExperience = new experienceData_SO { Models = { new slideDetails { name = "box", modelSlide = Box(), isInLearnMode = true, isInExploreMode = true } } };
         viewer.experienceLocalizedData = new experienceLocalizationData_SO { experienceSlides = { new experienceLabelNarrationDataClass { localizedName = "Box" } } };
         viewer.initiateExperienceViewController();
         var slide = new localzationQuizSlide { LocaliziedTitle = "Match the parts." };

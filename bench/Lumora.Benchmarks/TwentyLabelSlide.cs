@@ -1,9 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Lumora.Engine;
-using Lumora.Engine.Ui;
 using Lumora2;
-using Lumora2.scenes;
 
 /// <summary>The viewer on a slide of 20 points on a ring, each labelled, with a target further out.</summary>
 internal static class TwentyLabelSlide
@@ -13,11 +11,7 @@ internal static class TwentyLabelSlide
     /// <summary>The viewer's parts in the world, with the slide handed to it; <see cref="Start"/> shows it a frame later.</summary>
     public static experienceViewController Open(World world)
     {
-        UiSystems.Install(world);
-        var settings = new settings_SO { canvasScaleFactor = 2 };
-        var viewer = viewerParts.Build(world, settings, defaultLanguageRecord.Create(), null).viewController;
-        viewer.testMode = true;
-        viewer.currentExperience = new experienceData_SO { Models = { new slideDetails { name = "parts", modelSlide = Slide(), isInLearnMode = true, isInExploreMode = true } } };
+        var viewer = OneSlideViewer.Build(world, new settings_SO { canvasScaleFactor = 2 }, defaultLanguageRecord.Create(), "parts", Slide()).viewController;
         var texts = new experienceLabelNarrationDataClass { localizedName = "Parts", labelsExist = true };
         for (int i = 0; i < LabelCount; i++)
             texts.labelList.Add(new localizedSlide { label = $"Part number {i}", labelAlignment = (labelAlignment)(i % 4) });

@@ -27,6 +27,8 @@ public class ViewerBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost(750, 1334);
+        // Starting the viewer outside a frame gives feedback through the world's sound manager.
+        _host.world.MakeCurrent();
         var viewer = TwentyLabelSlide.Open(_host.world);
         _host.Step();
         TwentyLabelSlide.Start(viewer, labelsOn);

@@ -70,19 +70,9 @@ public class experienceLabeler : Component
             if (entry.LabelPoint?.GetComponent<labelScreenPanel>() is { } screenPanel) screenPanel.camera = camera;
         if (AnimateLabelsFollow)
             foreach (var entry in MyLabels)
-                reparentKeepingWorld(entry.LabelPoint!.transform, labelsParent);
+                labelMotion.reparentKeepingWorld(entry.LabelPoint!.transform, labelsParent);
         lineList.Clear();
-        foreach (var entry in MyLabels)
-        {
-            var line = entry.Origin?.AddComponent<LineRenderer>();
-            if (line is not null)
-            {
-                line.width = LineWidth;
-                line.positionCount = 2;
-                line.color = new Color(LineColor.r * lineTint.r, LineColor.g * lineTint.g, LineColor.b * lineTint.b, LineColor.a * lineTint.a);
-            }
-            lineList.Add(line);
-        }
+        foreach (var entry in MyLabels) lineList.Add(labelLines.add(entry.Origin, LineWidth, LineColor, lineTint));
         if (!AnimateLabelsFollow) drawLines();
         startUpdating = true;
         isHapticList = MyLabels.Select(_ => false).ToList();
@@ -122,7 +112,7 @@ public class experienceLabeler : Component
             }
             if (AnimateLabelsFollow && entry.LabelPoint is { } follower && entry.Target is { } target)
             {
-                float step = smoothStep(world.time.deltaTime * LabelFollowSpeed);
+                float step = labelMotion.smoothStep(world.time.deltaTime * LabelFollowSpeed);
                 follower.transform.position = Vector3.Lerp(follower.transform.position, target.transform.position, step);
             }
         }
@@ -214,19 +204,4 @@ public class experienceLabeler : Component
     }
 
     private void setMarker(int i, string parameter, bool value) => _markers[i]?.SetBool(parameter, value);
-
-    private static float smoothStep(float x)
-    {
-        float t = Math.Clamp(x, 0, 1);
-        return t * t * (3 - 2 * t);
-    }
-
-    private static void reparentKeepingWorld(Transform child, Transform parent)
-    {
-        var position = child.position;
-        var rotation = child.rotation;
-        child.SetParent(parent);
-        child.position = position;
-        child.rotation = rotation;
-    }
 }

@@ -6,16 +6,8 @@ using Lumora2.library;
 namespace Lumora.Tests.Assets;
 
 /// <summary>Loading a catalogue entry's bundles and data objects against the real service, and how each failure is reported.</summary>
-public sealed class experienceLoadingTests : IAsyncLifetime
+public sealed class experienceLoadingTests : experienceRigTests
 {
-    private experienceServiceRig _rig = null!;
-
-    // The rig is made inside the asynchronous set-up; sharing the flow keeps its world current for the test.
-    public experienceLoadingTests() => World.ShareFlow();
-
-    public async Task InitializeAsync() => _rig = await experienceServiceRig.StartAsync();
-    public async Task DisposeAsync() => await _rig.DisposeAsync();
-
     [Fact]
     public async Task A_slide_experience_loads_both_data_objects_with_a_text_entry_per_slide()
     {

@@ -8,34 +8,12 @@ using Lumora2.scenes;
 namespace Lumora.Tests.Assets;
 
 /// <summary>The assembled experience scene against the real service: the loading panel, the hand-over, and the failure window.</summary>
-public sealed class experienceSceneTests : IAsyncLifetime
+public sealed class experienceSceneTests : experienceRigTests
 {
-    private experienceServiceRig _rig = null!;
-
-    // The rig is made inside the asynchronous set-up; sharing the flow keeps its world current for the test.
-    public experienceSceneTests() => World.ShareFlow();
-
-    public async Task InitializeAsync() => _rig = await experienceServiceRig.StartAsync();
-    public async Task DisposeAsync() => await _rig.DisposeAsync();
-
-    private HeadlessHost host => _rig.app.host;
-    private Scene scene => _rig.app.world.scenes.activeScene;
-
-    private T find<T>() where T : Component =>
-        scene.AllObjects(includeInactive: true).Select(g => g.GetComponent<T>()).First(c => c is not null)!;
-
-    private void open(Lumora2.library.experienceDataClass entry)
-    {
-        _rig.settings.currentExperience = entry;
-        LumoraScenes.Install(_rig.app.world);
-        _rig.app.world.scenes.LoadScene(experienceScene.Name);
-        host.Step();
-    }
-
     [Fact]
     public async Task The_loading_panel_shows_until_both_bundles_are_in_and_the_data_is_handed_on()
     {
-        open(await _rig.slideEntry());
+        openExperienceScene(await _rig.slideEntry());
 
         var panel = find<arLoadingSceneUICanvas>();
         Assert.True(panel.gameObject.activeInHierarchy);
@@ -60,7 +38,7 @@ public sealed class experienceSceneTests : IAsyncLifetime
     {
         var language = Lumora.Tests.Localization.languageTables.Load(languageName);
         _rig.app.world.data.Get<languageData_SO>().setlanguageData(language);
-        open(await _rig.entryOf(experienceServiceRig.CrystalCave));
+        openExperienceScene(await _rig.entryOf(experienceServiceRig.CrystalCave));
 
         Assert.True(host.RunUntil(() => _rig.log.Contains("experience boot successfull"), 1200));
         host.Step();
@@ -82,7 +60,7 @@ public sealed class experienceSceneTests : IAsyncLifetime
     {
         var entry = comingSoon ? await _rig.entryOf(experienceServiceRig.ComingSoonHeart) : await _rig.slideEntry();
         if (!comingSoon) experienceServiceRig.offline();
-        open(entry);
+        openExperienceScene(entry);
 
         Assert.True(host.RunUntil(() => _rig.log.Contains("failed to boot"), 1200));
         host.StepSeconds(0.4);
@@ -107,7 +85,7 @@ public sealed class experienceSceneTests : IAsyncLifetime
     [InlineData(false, 0f, 0.3f, 0.15f)]
     public async Task The_bar_counts_each_download_as_half_and_shows_full_when_none_runs(bool done, float previous, float current, float fill)
     {
-        open(await _rig.entryOf(experienceServiceRig.ComingSoonHeart));
+        openExperienceScene(await _rig.entryOf(experienceServiceRig.ComingSoonHeart));
         var panel = find<arLoadingSceneUICanvas>();
         downloadHelper.isDone = done;
         downloadHelper.previouseProgress = previous;

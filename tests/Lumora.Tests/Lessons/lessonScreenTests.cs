@@ -10,21 +10,8 @@ using Lumora2.scenes;
 namespace Lumora.Tests.Lessons;
 
 /// <summary>The lesson controls of the assembled experience scene, driven by taps, against the real service on loopback.</summary>
-public sealed class lessonScreenTests : IAsyncLifetime
+public sealed class lessonScreenTests : experienceRigTests
 {
-    private experienceServiceRig _rig = null!;
-
-    public lessonScreenTests() => World.ShareFlow();
-
-    public async Task InitializeAsync() => _rig = await experienceServiceRig.StartAsync();
-    public async Task DisposeAsync() => await _rig.DisposeAsync();
-
-    private HeadlessHost host => _rig.app.host;
-    private Scene scene => _rig.app.world.scenes.activeScene;
-
-    private T find<T>() where T : Component =>
-        scene.AllObjects(includeInactive: true).Select(g => g.GetComponent<T>()).First(c => c is not null)!;
-
     private recordedLessonViewController lessons => find<recordedLessonViewController>();
     private experienceDisplayUIElement display => find<experienceViewController>().switcher!.GetExperienceDisplayUIElementDevice()!;
     private iOS_UIModalWindowMain hub => find<iOS_UIModalWindowMain>();
@@ -41,16 +28,26 @@ public sealed class lessonScreenTests : IAsyncLifetime
     /// <summary>Opens a slide experience, waits for its start and switches the viewer to explore mode, where the lesson controls live.</summary>
     private async Task openInExploreMode()
     {
-        _rig.settings.currentExperience = await _rig.slideEntry();
         // A user who has seen the how-to series, so its window does not cover the lesson controls.
         _rig.settings.onboardingOn = false;
-        LumoraScenes.Install(_rig.app.world);
-        _rig.app.world.scenes.LoadScene(experienceScene.Name);
-        host.Step();
+        openExperienceScene(await _rig.slideEntry());
         Assert.True(host.RunUntil(() => _rig.log.Contains("experience boot successfull"), 1200));
         host.Step(2);
         _rig.app.InFrame(() => find<experienceViewController>().changeToExploreMode());
         host.StepSeconds(0.5);
+    }
+
+    /// <summary>Records a second, saves it as offered and opens the lesson list on its one row.</summary>
+    private recordedLessonUIElement recordSaveAndOpenTheList()
+    {
+        tap(display.recordingGroup!);
+        host.StepSeconds(1);
+        tap(display.recordingGroup!);
+        host.StepSeconds(0.5);
+        tap(hub.ModalWindowF!.current.SaveButton!.gameObject);
+        host.StepSeconds(0.6);
+        tap(display.lessonsGroup!);
+        return Assert.Single(lessons.lessonsUI!.lessonRows);
     }
 
     private void tap(GameObject target)
@@ -155,16 +152,8 @@ public sealed class lessonScreenTests : IAsyncLifetime
         signIn(appEVars.TeacherTypeId);
         await openInExploreMode();
         lessons.recorder = new recordLesson(300, appEVars.LessonRecordQuality);
-        tap(display.recordingGroup!);
-        host.StepSeconds(1);
-        tap(display.recordingGroup!);
-        host.StepSeconds(0.5);
-        tap(hub.ModalWindowF!.current.SaveButton!.gameObject);
+        var row = recordSaveAndOpenTheList();
         var saved = Assert.Single(lessons.teacherLessons!.getRecordedLessonList());
-        host.StepSeconds(0.6);
-
-        tap(display.lessonsGroup!);
-        var row = Assert.Single(lessons.lessonsUI!.lessonRows);
         Assert.Equal(saved.Title, row.titleText!.text);
         _rig.app.InFrame(row.delete);
         host.StepSeconds(0.5);
@@ -173,7 +162,7 @@ public sealed class lessonScreenTests : IAsyncLifetime
 
         Assert.Empty(lessons.teacherLessons.getRecordedLessonList());
         Assert.False(File.Exists(readWriteData.GetPath(appEVars.LessonsFolder, saved.FileName)));
-        Assert.Empty(lessons.lessonsUI.lessonRows);
+        Assert.Empty(lessons.lessonsUI!.lessonRows);
         Assert.False(display.sidePlayPauseGroup!.activeInHierarchy);
     }
 
@@ -223,14 +212,7 @@ public sealed class lessonScreenTests : IAsyncLifetime
         signIn(appEVars.TeacherTypeId);
         _rig.app.world.data.Get<userData_SO>().userData.token = token;
         await openInExploreMode();
-        tap(display.recordingGroup!);
-        host.StepSeconds(1);
-        tap(display.recordingGroup!);
-        host.StepSeconds(0.5);
-        tap(hub.ModalWindowF!.current.SaveButton!.gameObject);
-        host.StepSeconds(0.6);
-        tap(display.lessonsGroup!);
-        var row = Assert.Single(lessons.lessonsUI!.lessonRows);
+        var row = recordSaveAndOpenTheList();
 
         _rig.app.InFrame(row.share);
         host.StepSeconds(0.5);
@@ -257,19 +239,12 @@ public sealed class lessonScreenTests : IAsyncLifetime
     {
         signIn(appEVars.TeacherTypeId);
         await openInExploreMode();
-        tap(display.recordingGroup!);
-        host.StepSeconds(1);
-        tap(display.recordingGroup!);
-        host.StepSeconds(0.5);
-        tap(hub.ModalWindowF!.current.SaveButton!.gameObject);
-        host.StepSeconds(0.6);
-        tap(display.lessonsGroup!);
-        var row = Assert.Single(lessons.lessonsUI!.lessonRows);
+        var row = recordSaveAndOpenTheList();
         var description = row.audioData.Description;
 
         _rig.app.InFrame(row.edit);
         host.StepSeconds(0.5);
-        var window = hub.ModalWindowF.current;
+        var window = hub.ModalWindowF!.current;
         window.TitleInput!.text = "The inner planets";
         tap(window.SaveButton!.gameObject);
 

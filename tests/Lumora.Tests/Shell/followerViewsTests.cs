@@ -53,12 +53,37 @@ public sealed class followerViewsTests : shellTestBase
         host.Step(2);
     }
 
+    /// <summary>Opens the settings screen and signs the student Sam up on it.</summary>
+    private void SignUpSam()
+    {
+        OpenMain();
+        SignUp(userUI.StudentType, "Sam Student", "sam@school.example", Password);
+    }
+
+    /// <summary>A teacher on the service who has asked Sam to be their student.</summary>
+    private static async Task<followAccount> TeacherAskingSam(followPeople people)
+    {
+        var teacher = await people.New("teacher");
+        await people.Ask(teacher, "students", "sam@school.example");
+        return teacher;
+    }
+
+    /// <summary>Sends the teachers view's add window with <paramref name="email"/> typed in.</summary>
+    private void AddTeacher(string email)
+    {
+        Tap(MenuButton("AddTeacher"));
+        host.Step(20);
+        Type(input.Input!, email);
+        Tap(input.OkButton!);
+        Wait(teachersView);
+        host.Step(20);
+    }
+
     [Fact]
     public async Task A_student_sees_two_invitations_first_then_the_accepted_teacher_and_only_the_teachers_entry()
     {
         using var people = People();
-        OpenMain();
-        SignUp(userUI.StudentType, "Sam Student", "sam@school.example", Password);
+        SignUpSam();
         Assert.True(menu.teachersEntry!.activeSelf);
         Assert.False(menu.studentsEntry!.activeSelf);
 
@@ -79,10 +104,8 @@ public sealed class followerViewsTests : shellTestBase
     public async Task Accepting_marks_the_row_which_offers_the_pending_choices_again_until_the_view_is_opened_again()
     {
         using var people = People();
-        OpenMain();
-        SignUp(userUI.StudentType, "Sam Student", "sam@school.example", Password);
-        var teacher = await people.New("teacher");
-        await people.Ask(teacher, "students", "sam@school.example");
+        SignUpSam();
+        var teacher = await TeacherAskingSam(people);
         OpenTeachers();
 
         var row = Assert.Single(Rows());
@@ -144,10 +167,8 @@ public sealed class followerViewsTests : shellTestBase
     public async Task An_accepted_list_the_service_refuses_shows_the_empty_indicator_even_with_pending_rows()
     {
         using var people = People();
-        OpenMain();
-        SignUp(userUI.StudentType, "Sam Student", "sam@school.example", Password);
-        var teacher = await people.New("teacher");
-        await people.Ask(teacher, "students", "sam@school.example");
+        SignUpSam();
+        var teacher = await TeacherAskingSam(people);
         // The accepted list asked on the teachers' side, which the service refuses to a student.
         teachersView.tManager!.dataPath.urls[4].pathOrName = "/my/students/";
 
@@ -161,8 +182,7 @@ public sealed class followerViewsTests : shellTestBase
     public async Task The_add_window_sends_nothing_for_an_empty_email_answers_a_sent_request_with_the_fixed_text_and_a_refusal_with_its_reason()
     {
         using var people = People();
-        OpenMain();
-        SignUp(userUI.StudentType, "Sam Student", "sam@school.example", Password);
+        SignUpSam();
         var teacher = await people.New("teacher");
         OpenTeachers();
 
@@ -174,12 +194,7 @@ public sealed class followerViewsTests : shellTestBase
         host.Step(20);
         Assert.False(notice.isOpen);
 
-        Tap(MenuButton("AddTeacher"));
-        host.Step(20);
-        Type(input.Input!, teacher.email);
-        Tap(input.OkButton!);
-        Wait(teachersView);
-        host.Step(20);
+        AddTeacher(teacher.email);
         Assert.Equal((localizedText.current(textKind.title, 19), englishText.wrap(followerViewTexts.teachers.sentText)),
             (notice.Title!.text, notice.Description!.text));
         Assert.Empty(Rows());
@@ -187,12 +202,7 @@ public sealed class followerViewsTests : shellTestBase
         Tap(notice.StateButton!);
         host.Step(20);
 
-        Tap(MenuButton("AddTeacher"));
-        host.Step(20);
-        Type(input.Input!, "nobody@school.example");
-        Tap(input.OkButton!);
-        Wait(teachersView);
-        host.Step(20);
+        AddTeacher("nobody@school.example");
         Assert.Equal((localizedText.current(textKind.title, 18), englishText.wrap("There is no Lumora account with this email address.")),
             (notice.Title!.text, notice.Description!.text));
 

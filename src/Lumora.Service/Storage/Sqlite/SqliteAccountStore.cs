@@ -1,5 +1,6 @@
 using Lumora.Service.Accounts;
 using Microsoft.Data.Sqlite;
+using static Lumora.Service.Storage.Sqlite.SqliteDatabase;
 
 namespace Lumora.Service.Storage.Sqlite;
 
@@ -126,15 +127,6 @@ internal sealed class SqliteAccountStore(string databasePath) : IAccountStore
         if (!await reader.ReadAsync(cancellationToken))
             return null;
         return reader.FieldCount < 2 || reader.GetBoolean(1) ? reader.GetInt64(0) : null;
-    }
-
-    private static SqliteCommand Command(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
-    {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters)
-            command.Parameters.AddWithValue(name, value);
-        return command;
     }
 
     private static long? NullableLong(SqliteDataReader reader, int column) => reader.IsDBNull(column) ? null : reader.GetInt64(column);

@@ -20,4 +20,19 @@ internal static class SqliteDatabase
         await connection.OpenAsync(cancellationToken);
         return connection;
     }
+
+    /// <summary>A command with its parameters bound.</summary>
+    public static SqliteCommand Command(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters) =>
+        Command(connection, null, sql, parameters);
+
+    /// <summary>A command in <paramref name="transaction"/> (none: its own) with its parameters bound.</summary>
+    public static SqliteCommand Command(SqliteConnection connection, SqliteTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+            command.Parameters.AddWithValue(name, value);
+        return command;
+    }
 }

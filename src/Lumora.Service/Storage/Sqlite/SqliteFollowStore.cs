@@ -1,6 +1,7 @@
 using Lumora.Service.Accounts;
 using Lumora.Service.Follows;
 using Microsoft.Data.Sqlite;
+using static Lumora.Service.Storage.Sqlite.SqliteDatabase;
 
 namespace Lumora.Service.Storage.Sqlite;
 
@@ -130,15 +131,5 @@ internal sealed class SqliteFollowStore(string databasePath) : IFollowStore
     {
         await using var command = Command(connection, transaction, sql, parameters);
         await command.ExecuteNonQueryAsync(cancellationToken);
-    }
-
-    private static SqliteCommand Command(SqliteConnection connection, SqliteTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
-    {
-        var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters)
-            command.Parameters.AddWithValue(name, value);
-        return command;
     }
 }

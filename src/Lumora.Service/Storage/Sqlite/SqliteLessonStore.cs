@@ -1,5 +1,6 @@
 using Lumora.Service.Lessons;
 using Microsoft.Data.Sqlite;
+using static Lumora.Service.Storage.Sqlite.SqliteDatabase;
 
 namespace Lumora.Service.Storage.Sqlite;
 
@@ -150,13 +151,4 @@ internal sealed class SqliteLessonStore(string databasePath) : ILessonStore
         reader.GetBoolean(10), reader.GetString(11), reader.GetInt64(12), reader.GetInt64(13));
 
     private static int IntOrZero(SqliteDataReader reader, int column) => reader.IsDBNull(column) ? 0 : reader.GetInt32(column);
-
-    private static SqliteCommand Command(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
-    {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters)
-            command.Parameters.AddWithValue(name, value);
-        return command;
-    }
 }

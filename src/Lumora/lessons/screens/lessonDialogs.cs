@@ -2,7 +2,7 @@ using Lumora.iOSUI;
 
 namespace Lumora2;
 
-/// <summary>The two choices both lesson screens ask: share with whom, and delete.</summary>
+/// <summary>The dialogs both lesson screens show: share with whom, delete, and a lesson's details.</summary>
 public static class lessonDialogs
 {
     public const int SharePrivatelyText = 32, SharePubliclyText = 33;
@@ -18,6 +18,19 @@ public static class lessonDialogs
         need(windows.ModelWindowA).CancelAndDeleteWithOptions(false, text(DeleteText), text(DeleteDeviceText), thirdText, null, null, delete, null, null);
 
     public static string onlineText => text(DeleteOnlineText);
+
+    /// <summary>Sheet F with the row's title and description; <paramref name="save"/> gets what was typed.</summary>
+    public static void askDetails(iOS_UIModalWindowMain windows, recordedLessonUIElement row, Action<string, string> save) =>
+        need(windows.ModalWindowF).current.FillInput(true, row.audioData.Title, row.audioData.Description, save, null);
+
+    /// <summary>Typed details replace the row's (an empty field keeps the old text), are stored, and the row shows them.</summary>
+    public static void saveDetails(recordedLessonUIElement row, recordedLessonsManager store, string title, string description)
+    {
+        if (title.Length > 0) row.audioData.Title = title;
+        if (description.Length > 0) row.audioData.Description = description;
+        store.updateRecordedLesson(row.audioData);
+        row.updateEdit();
+    }
 
     private static string text(int index) => localizedText.current(textKind.message, index);
 

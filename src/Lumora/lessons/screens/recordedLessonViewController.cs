@@ -178,28 +178,16 @@ public class recordedLessonViewController : Component
     public void playCurrentClip()
     {
         var player = need(sidePlayer);
-        if (player.clip is null) return;
-        if (player.isPlaying)
+        var step = lessonPlayback.toggle(player, enablePlayLesson);
+        if (step == lessonPlayback.playStep.none) return;
+        if (step == lessonPlayback.playStep.started)
         {
-            player.Pause();
-            display?.playPauseGraphicsUpdate(false);
-            updateSlider = false;
-            return;
-        }
-        if (player.time == 0)
-        {
-            if (!enablePlayLesson) return;
             userFeedback.Give(world, HapticKind.LightImpact);
-            player.Play();
-            display?.lessonSliderStart(player.clip.length);
-            display?.playPauseGraphicsUpdate(true);
-            updateSlider = true;
+            display?.lessonSliderStart(player.clip!.length);
             enablePlayLesson = false;
-            return;
         }
-        player.UnPause();
-        display?.playPauseGraphicsUpdate(true);
-        updateSlider = true;
+        updateSlider = step != lessonPlayback.playStep.paused;
+        display?.playPauseGraphicsUpdate(updateSlider);
     }
 
     public void stopAudioClip()
@@ -220,16 +208,12 @@ public class recordedLessonViewController : Component
     public void editClip(recordedLessonUIElement row)
     {
         lessonElement = row;
-        need(need(modalWindows).ModalWindowF).current.FillInput(true, row.audioData.Title, row.audioData.Description, updateClipDetails, null);
+        lessonDialogs.askDetails(need(modalWindows), row, updateClipDetails);
     }
 
     public void updateClipDetails(string title, string description)
     {
-        if (lessonElement is not { } row) return;
-        if (title.Length > 0) row.audioData.Title = title;
-        if (description.Length > 0) row.audioData.Description = description;
-        need(teacherLessons).updateRecordedLesson(row.audioData);
-        row.updateEdit();
+        if (lessonElement is { } row) lessonDialogs.saveDetails(row, need(teacherLessons), title, description);
     }
 
     public void shareClip(recordedLessonUIElement row) => lessonDialogs.askShare(need(modalWindows), publicShare => start(share(row, publicShare)));

@@ -107,26 +107,11 @@ public class recordedLessonViewControllerSettings : Component
     {
         var source = need(player);
         playBar?.PlayDotAnimation();
-        if (source.clip is null) return;
-        if (source.isPlaying)
-        {
-            source.Pause();
-            playBar?.PlayPauseUIChange(false);
-            updateTimer = false;
-            return;
-        }
-        if (source.time == 0)
-        {
-            if (!enablePlayLesson) return;
-            source.Play();
-            playBar?.PlayPauseUIChange(true);
-            updateTimer = true;
-            enablePlayLesson = false;
-            return;
-        }
-        source.UnPause();
-        playBar?.PlayPauseUIChange(true);
-        updateTimer = true;
+        var step = lessonPlayback.toggle(source, enablePlayLesson);
+        if (step == lessonPlayback.playStep.none) return;
+        if (step == lessonPlayback.playStep.started) enablePlayLesson = false;
+        updateTimer = step != lessonPlayback.playStep.paused;
+        playBar?.PlayPauseUIChange(updateTimer);
     }
 
     public void playNextClip()
@@ -153,16 +138,12 @@ public class recordedLessonViewControllerSettings : Component
     public void editClip(recordedLessonUIElement row)
     {
         lessonElement = row;
-        need(need(modalWindows).ModalWindowF).current.FillInput(true, row.audioData.Title, row.audioData.Description, updateClipDetails, null);
+        lessonDialogs.askDetails(need(modalWindows), row, updateClipDetails);
     }
 
     public void updateClipDetails(string title, string description)
     {
-        if (lessonElement is not { } row) return;
-        if (title.Length > 0) row.audioData.Title = title;
-        if (description.Length > 0) row.audioData.Description = description;
-        need(teacherLessons).updateRecordedLesson(row.audioData);
-        row.updateEdit();
+        if (lessonElement is { } row) lessonDialogs.saveDetails(row, need(teacherLessons), title, description);
     }
 
     public void shareClip(recordedLessonUIElement row) => lessonDialogs.askShare(need(modalWindows), publicShare => start(share(row, publicShare)));

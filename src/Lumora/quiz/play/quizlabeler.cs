@@ -44,14 +44,8 @@ public class quizlabeler : Component
         lineList.Clear();
         foreach (var entry in quizLabels)
         {
-            var line = entry.Origin?.AddComponent<LineRenderer>();
-            if (line is not null)
-            {
-                line.width = LineWidth;
-                line.positionCount = 2;
-                line.color = new Color(LineColor.r * lineMaterial.r, LineColor.g * lineMaterial.g, LineColor.b * lineMaterial.b, LineColor.a * lineMaterial.a);
-                line.enabled = false;
-            }
+            var line = labelLines.add(entry.Origin, LineWidth, LineColor, lineMaterial);
+            if (line is not null) line.enabled = false;
             lineList.Add(line);
         }
         startFacingCamera = true;
@@ -152,7 +146,7 @@ public class quizlabeler : Component
     {
         if (!startFacingCamera || MyCamera is null) return;
         var facing = MyCamera.transform.rotation;
-        float step = smoothStep(world.time.deltaTime * LabelFollowSpeed);
+        float step = labelMotion.smoothStep(world.time.deltaTime * LabelFollowSpeed);
         for (int i = 0; i < quizLabels.Count; i++)
         {
             var entry = quizLabels[i];
@@ -160,7 +154,7 @@ public class quizlabeler : Component
             if (entry.LabelPoint is not { } label) continue;
             label.transform.rotation = facing;
             if (!entry.followTarget || entry.Target is not { } target) continue;
-            if (LabelParent is not null && label.transform.parent != LabelParent) reparentKeepingWorld(label.transform, LabelParent);
+            if (LabelParent is not null && label.transform.parent != LabelParent) labelMotion.reparentKeepingWorld(label.transform, LabelParent);
             label.transform.position = Vector3.Lerp(label.transform.position, target.transform.position, step);
             if (i < lineList.Count && lineList[i] is { } line && entry.Origin is { } from)
             {
@@ -176,20 +170,5 @@ public class quizlabeler : Component
         if (go.GetComponent<quizLabelId>() is not { } tag) return;
         tag.done = false;
         tag.Reset();
-    }
-
-    private static float smoothStep(float x)
-    {
-        float t = Math.Clamp(x, 0, 1);
-        return t * t * (3 - 2 * t);
-    }
-
-    private static void reparentKeepingWorld(Transform child, Transform parent)
-    {
-        var position = child.position;
-        var rotation = child.rotation;
-        child.SetParent(parent);
-        child.position = position;
-        child.rotation = rotation;
     }
 }
