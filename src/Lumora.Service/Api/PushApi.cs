@@ -103,7 +103,7 @@ internal static class PushApi
         IOptions<PushOptions> options, CancellationToken cancellationToken)
     {
         var key = options.Value.OperatorKey;
-        if (key.Length == 0) return Envelope.Failure(StatusCodes.Status404NotFound, "Not Found");
+        if (string.IsNullOrEmpty(key)) return Envelope.Failure(StatusCodes.Status404NotFound, "Not Found");
         if (!SameKey(context.Request.Headers[OperatorKeyHeader].ToString(), key)) return Envelope.Failure(StatusCodes.Status401Unauthorized, WrongKey);
         if (!context.Request.HasFormContentType) return Envelope.Refusal(NotAForm);
         var form = await context.Request.ReadFormAsync(cancellationToken);

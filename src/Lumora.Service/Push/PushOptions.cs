@@ -6,7 +6,7 @@ internal sealed class PushOptions
     public const string Section = "Push";
 
     /// <summary>The key of the operator's send route; empty (the default) turns the route off.</summary>
-    public string OperatorKey { get; set; } = "";
+    public string? OperatorKey { get; set; }
 
     /// <summary>Registrations allowed per client address in a fixed window.</summary>
     public int RegistrationsPerAddress { get; set; } = 30;
