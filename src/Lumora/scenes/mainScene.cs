@@ -18,6 +18,7 @@ public static class mainScene
         var settings = world.data.Get<settings_SO>();
         interfaceSoundParts.Ensure(world, settings);
         commonLoadingScreenLook.Ensure(world);
+        pushParts.Ensure(world, settings);
         var canvas = UiFactory.CreateCanvas(world, "MainCanvas");
         canvas.gameObject.AddComponent<iUILayoutBase>().canvasScaler = canvas;
         var root = canvas.transform;
