@@ -194,6 +194,7 @@ screenshot OUT/lessons-settingsSUFFIX.png
 quit
 SCRIPT
 rm -rf /tmp/shots-lessons; run /tmp/shots-lessons --window "$size" --microphone "file:$clone/src/Lumora.Content/samples/narration/wav/dna-0.en.wav" --script "$s"
+done
 # AR mode and the portal, on a phone and a tablet window: the still while the session starts, the room
 # with the usage hint, the model on the table and on the floor, the door closed and open, the night behind it.
 for size in 540x960 768x1024; do
@@ -242,6 +243,7 @@ screenshot OUT/portal-nightSUFFIX.png
 quit
 SCRIPT
   rm -rf /tmp/shots-portal; run /tmp/shots-portal --window "$size" --script "$s"
+done
 # Push: the prompt on the fifth launch of a standalone service's client, then a notification sent with the
 # command while the desktop runs: the banner, and the notice its tap shows.
 dotnet build "$clone/src/Lumora.Service" >/dev/null
