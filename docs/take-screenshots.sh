@@ -248,7 +248,7 @@ done
 # command while the desktop runs: the banner, and the notice its tap shows.
 dotnet build "$clone/src/Lumora.Service" >/dev/null
 svcdll="$clone/src/Lumora.Service/bin/Debug/net10.0/Lumora.Service.dll"
-svc=$(mktemp -d); port=5187
+svc=$(mktemp -d); port=$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
 dotnet "$svcdll" --data-dir "$svc" --urls "http://127.0.0.1:$port" >/dev/null 2>&1 & service=$!
 for _ in $(seq 1 60); do curl -sf "http://127.0.0.1:$port/health" >/dev/null && break; sleep 1; done
 for size in 540x960 768x1024; do
@@ -282,7 +282,7 @@ SCRIPT
   done
   wait $sender
 done
-kill $service
+kill $service; rm -rf "$svc"
 # The quizzes, played on the shuffled boards by a driver that finds the points and labels on the screen.
 for variant in "540x960 en" "540x960 ar" "768x1024 en" "768x1024 ar"; do
   timeout 600 python3 "$clone/docs/quiz-screenshots.py" "$clone" "$out" $variant || true
