@@ -268,6 +268,45 @@ printf 'wait-seconds 4\nquit\n' > "$s"
 for start in 2 3 4; do run /tmp/shots-rating --script "$s"; done
 printf 'wait-seconds 12\nscreenshot %s/rating-prompt.png\nquit\n' "$out" > "$s"
 run /tmp/shots-rating --script "$s"
+# Push: the prompt on the fifth launch of a standalone service's client, then a notification sent with the
+# command while the desktop runs: the banner, and the notice its tap shows.
+dotnet build "$clone/src/Lumora.Service" >/dev/null
+svcdll="$clone/src/Lumora.Service/bin/Debug/net10.0/Lumora.Service.dll"
+svc=$(mktemp -d); port=$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
+dotnet "$svcdll" --data-dir "$svc" --urls "http://127.0.0.1:$port" >/dev/null 2>&1 & service=$!
+for _ in $(seq 1 60); do curl -sf "http://127.0.0.1:$port/health" >/dev/null && break; sleep 1; done
+for size in 540x960 768x1024; do
+  if [ "$size" = 540x960 ]; then suffix=""; else suffix="-tablet"; fi
+  data=/tmp/shots-push; rm -rf "$data"
+  printf 'wait-seconds 3\ntap-text Let'"'"'s go\nwait-seconds 6\nquit\n' > "$s"
+  run "$data" --window "$size" --service-url "http://127.0.0.1:$port" --script "$s"
+  rm -f "$out/push-prompt$suffix.png" "$out/push-toast$suffix.png"
+  sed "s#OUT#$out#g; s#SUFFIX#$suffix#g" > "$s" <<'SCRIPT'
+wait-seconds 8
+expect-text Stay in the loop
+wait-seconds 0.5
+screenshot OUT/push-promptSUFFIX.png
+tap-text OK
+wait-seconds 3
+expect-text From your school
+wait-seconds 0.5
+screenshot OUT/push-bannerSUFFIX.png
+tap-name Banner
+wait-seconds 0.8
+screenshot OUT/push-toastSUFFIX.png
+quit
+SCRIPT
+  # The sender waits for the prompt, which comes on the fifth launch.
+  ( for _ in $(seq 1 600); do [ -f "$out/push-prompt$suffix.png" ] && break; sleep 0.5; done; sleep 2
+    dotnet "$svcdll" push send --tag Lumora2=Yes --title "From your school" \
+      --body "The volcano experience has a new lesson from Ms Rivera. Open it from the library." --data-dir "$svc" >/dev/null ) & sender=$!
+  for _ in 2 3 4 5 6; do
+    [ -f "$out/push-toast$suffix.png" ] && break
+    run "$data" --window "$size" --service-url "http://127.0.0.1:$port" --script "$s"
+  done
+  wait $sender
+done
+kill $service; rm -rf "$svc"
 # The quizzes, played on the shuffled boards by a driver that finds the points and labels on the screen.
 for variant in "540x960 en" "540x960 ar" "768x1024 en" "768x1024 ar"; do
   timeout 600 python3 "$clone/docs/quiz-screenshots.py" "$clone" "$out" $variant || true

@@ -1,4 +1,5 @@
 using Lumora.Service.Lessons;
+using Lumora.Service.Push;
 
 namespace Lumora.Service;
 
@@ -14,6 +15,8 @@ internal static class Program
         {
             if (LessonCommands.Handles(args))
                 await LessonCommands.RunAsync(args, Console.Out, CancellationToken.None);
+            else if (PushCommands.Handles(args))
+                await PushCommands.RunAsync(args, Console.Out, CancellationToken.None);
             else
                 await LumoraServiceHost.RunAsync(args);
             return 0;

@@ -35,6 +35,7 @@ internal static class ServicePipeline
         app.MapAccountsApi();
         app.MapFollowsApi();
         app.MapLessonsApi();
+        app.MapPushApi();
         app.MapPasswordResetPage();
         app.MapSitePagesApi();
         return app;

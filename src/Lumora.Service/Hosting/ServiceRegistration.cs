@@ -3,6 +3,7 @@ using Lumora.Service.Follows;
 using Lumora.Service.Health;
 using Lumora.Service.Import;
 using Lumora.Service.Lessons;
+using Lumora.Service.Push;
 using Lumora.Service.SitePages;
 using Lumora.Service.Status;
 using Lumora.Service.Storage;
@@ -30,6 +31,7 @@ internal static class ServiceRegistration
         services.AddLumoraAccounts(dataFolder, options.TimeProvider ?? TimeProvider.System);
         services.AddLumoraFollows(dataFolder);
         services.AddLumoraLessons(dataFolder);
+        services.AddLumoraPush(dataFolder);
         if (options.SeedWhenEmpty)
             services.AddSingleton(SeedRepository.Resolve(builder.Configuration));
 

@@ -19,6 +19,7 @@ public static class mainScene
         interfaceSoundParts.Ensure(world, settings);
         ratingParts.Ensure(world, settings);
         commonLoadingScreenLook.Ensure(world);
+        pushParts.Ensure(world, settings);
         var canvas = UiFactory.CreateCanvas(world, "MainCanvas");
         canvas.gameObject.AddComponent<iUILayoutBase>().canvasScaler = canvas;
         var root = canvas.transform;

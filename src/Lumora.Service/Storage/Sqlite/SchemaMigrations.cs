@@ -82,6 +82,19 @@ internal static class SchemaMigrations
         CREATE INDEX recorded_lessons_by_user ON recorded_lessons (user_id, id);
         CREATE INDEX recorded_lessons_by_experience ON recorded_lessons (language_id, experience_id);
         """,
+        """
+        CREATE TABLE push_devices (
+            device_id TEXT PRIMARY KEY,
+            tags TEXT NOT NULL,
+            registered_at INTEGER NOT NULL,
+            updated_at INTEGER NOT NULL) WITHOUT ROWID;
+        CREATE TABLE push_notifications (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            target TEXT NOT NULL,
+            title TEXT NOT NULL,
+            body TEXT NOT NULL,
+            created_at INTEGER NOT NULL);
+        """,
     ];
 
     public static int LatestVersion => Steps.Length;

@@ -66,6 +66,8 @@ public static class appEVars
     public static string ProfileUpdate => DomainUrl + "/my/user_profiles/update/";
     public static string GetProfile => DomainUrl + "/my/users/profile/";
     public static string ShopItemImagesDownloadLocation => DomainUrl + "/open/attachables/show/";
+    /// <summary>The push routes: device registration and the notification stream.</summary>
+    public static string PushUrl => DomainUrl + "/push";
 
     /// <summary>The current world's web-site base, without a trailing "/"; empty until configured.</summary>
     public static string SiteUrl => appRuntime.state<serviceBases>().siteUrl;

@@ -1,9 +1,8 @@
 namespace Lumora2;
 
 /// <summary>
-/// Which launches ask the user something (a rating, notifications): with the launch count n and the
-/// divisor c (<c>countReached</c>), ask when c is 0 and n is 0, on every launch when c is -1, otherwise
-/// when n is a multiple of c.
+/// Which launches ask the user (for notifications, for a rating): with c the configured divisor and n the
+/// launch count, c = 0 asks only at n = 0, c = −1 always, a positive c when n is a multiple of it.
 /// </summary>
 public static class promptRule
 {
@@ -11,6 +10,7 @@ public static class promptRule
     {
         0 => appCount == 0,
         -1 => true,
-        _ => appCount % countReached == 0,
+        > 0 => appCount % countReached == 0,
+        _ => false,
     };
 }

@@ -29,10 +29,15 @@ public class iOS_InforToast : Component, ITemplateLocalize
     public float DisplayTime = 2.5f;
     public float MoveTime = 0.35f;
 
-    public void ShowToast(string information, float displayTime)
+    /// <param name="richText">False for text from outside, shown as written.</param>
+    public void ShowToast(string information, float displayTime, bool richText = true)
     {
         if (toast is null) return;
-        if (InformationText is not null) InformationText.text = information;
+        if (InformationText is not null)
+        {
+            InformationText.richText = richText;
+            InformationText.text = information;
+        }
         fitToText();
         _showing?.Kill();
         Tweener.Of(world).Kill(toast);

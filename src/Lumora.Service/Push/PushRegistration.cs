@@ -1,0 +1,33 @@
+using System.Threading.RateLimiting;
+using Lumora.Service.Hosting;
+using Lumora.Service.Storage.Sqlite;
+using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.Extensions.Options;
+
+namespace Lumora.Service.Push;
+
+internal static class PushRegistration
+{
+    /// <summary>The rate-limiter policy of device registrations, counted per client address.</summary>
+    public const string RegisterPolicy = "push-register";
+
+    public static IServiceCollection AddLumoraPush(this IServiceCollection services, ServiceDataFolder dataFolder)
+    {
+        services.AddOptions<PushOptions>().BindConfiguration(PushOptions.Section)
+            .Validate(p => p.RegistrationsPerAddress > 0 && p.RegistrationWindowSeconds > 0 && p.PollMilliseconds > 0 && p.KeepAliveSeconds > 0,
+                "Push values must be positive.")
+            .ValidateOnStart();
+        services.AddSingleton<IPushStore>(new SqlitePushStore(dataFolder.DatabasePath));
+        services.AddSingleton<PushFeed>();
+        services.AddHostedService(provider => provider.GetRequiredService<PushFeed>());
+        services.AddOptions<RateLimiterOptions>().Configure<IOptions<PushOptions>>((limiter, push) =>
+            limiter.AddPolicy(RegisterPolicy, context => RateLimitPartition.GetFixedWindowLimiter(
+                context.Connection.RemoteIpAddress?.ToString() ?? "", _ => new FixedWindowRateLimiterOptions
+                {
+                    PermitLimit = push.Value.RegistrationsPerAddress,
+                    Window = TimeSpan.FromSeconds(push.Value.RegistrationWindowSeconds),
+                    QueueLimit = 0,
+                })));
+        return services;
+    }
+}
