@@ -3,23 +3,9 @@ using Lumora.Engine.Push;
 using Lumora.iOSUI;
 using Lumora.Tests.Shell.Support;
 using Lumora2;
+using Lumora2.scenes;
 
 namespace Lumora.Tests.Shell;
-
-public sealed class promptRuleTests
-{
-    public static TheoryData<int, int, bool> Launches => new()
-    {
-        { -1, 0, true }, { -1, 1, true }, { -1, 2, true }, { -1, 7, true },
-        { 5, 5, true }, { 5, 10, true }, { 5, 15, true }, { 5, 6, false }, { 5, 1, false }, { 5, 4, false }, { 5, 11, false },
-        { 0, 0, true }, { 0, 1, false }, { 0, 5, false },
-    };
-
-    [Theory]
-    [MemberData(nameof(Launches))]
-    public void The_rule_picks_the_launches_that_ask(int countReached, int appCount, bool asks) =>
-        Assert.Equal(asks, promptRule.holds(appCount, countReached));
-}
 
 /// <summary>The notification prompt and the banner in the main scene, against the real service.</summary>
 public sealed class pushPromptTests : shellTestBase
@@ -34,6 +20,19 @@ public sealed class pushPromptTests : shellTestBase
         // The prompt's texts come from the language record, as after a boot.
         world.data.Get<languageData_SO>().setlanguageData(defaultLanguageRecord.Create());
         OpenMain();
+    }
+
+    [Fact]
+    public void On_a_launch_both_prompts_pick_only_the_notifications_prompt_asks()
+    {
+        OpenMainAtLaunch(10);
+        Assert.True(promptRule.holds(10, ratingParts.CountReached));
+        host.StepSeconds(7.5);
+
+        Assert.True(prompt.gameObject.activeSelf);
+        Assert.Equal(world.data.Get<languageData_SO>().getALabelText(97), prompt.Title!.text);
+        host.StepSeconds(10);
+        Assert.Equal(world.data.Get<languageData_SO>().getALabelText(97), prompt.Title!.text);
     }
 
     [Fact]

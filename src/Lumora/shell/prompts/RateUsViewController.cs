@@ -37,6 +37,8 @@ public class RateUsViewController : Component
     public void initialize()
     {
         if (MainSettings.appRated || !promptRule.holds(MainSettings.AppCount, countReached)) return;
+        // One question a launch: where the notifications prompt asks, the rating waits for its next launch.
+        if (pushNotificationController.instance is { asksThisLaunch: true }) return;
         backgroundTask.forget(askLater(), "rating prompt");
     }
 

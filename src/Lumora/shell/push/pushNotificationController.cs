@@ -39,9 +39,12 @@ public class pushNotificationController : Component
 
     protected override void OnDestroy() => perWorldSingleton.release(this);
 
+    /// <summary>Whether this launch asks for notifications (the rating prompt then waits for its next launch).</summary>
+    public bool asksThisLaunch => !MainSettings.pushNotificationOn && promptRule.holds(MainSettings.AppCount, countReached);
+
     protected override void Start()
     {
-        if (!MainSettings.pushNotificationOn && promptRule.holds(MainSettings.AppCount, countReached))
+        if (asksThisLaunch)
             _ = promptLaterAsync();
         initialize();
         extraMessage = "";
