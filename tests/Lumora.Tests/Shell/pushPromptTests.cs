@@ -23,16 +23,22 @@ public sealed class pushPromptTests : shellTestBase
     }
 
     [Fact]
-    public void On_a_launch_both_prompts_pick_only_the_notifications_prompt_asks()
+    public void On_a_launch_both_prompts_pick_the_rating_asks_once_the_notifications_prompt_is_answered()
     {
         OpenMainAtLaunch(10);
         Assert.True(promptRule.holds(10, ratingParts.CountReached));
+        var language = world.data.Get<languageData_SO>();
         host.StepSeconds(7.5);
+        Assert.True(prompt.gameObject.activeSelf);
+        Assert.Equal(language.getALabelText(97), prompt.Title!.text);
+        host.StepSeconds(5);
+        Assert.Equal(language.getALabelText(97), prompt.Title!.text);
+
+        Tap(prompt.Buttons.CancelButton!);
+        host.StepSeconds(1);
 
         Assert.True(prompt.gameObject.activeSelf);
-        Assert.Equal(world.data.Get<languageData_SO>().getALabelText(97), prompt.Title!.text);
-        host.StepSeconds(10);
-        Assert.Equal(world.data.Get<languageData_SO>().getALabelText(97), prompt.Title!.text);
+        Assert.Equal(language.getALabelText(RateUsViewController.TitleText), prompt.Title!.text);
     }
 
     [Fact]

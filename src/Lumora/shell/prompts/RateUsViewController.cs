@@ -37,14 +37,19 @@ public class RateUsViewController : Component
     public void initialize()
     {
         if (MainSettings.appRated || !promptRule.holds(MainSettings.AppCount, countReached)) return;
-        // One question a launch: where the notifications prompt asks, the rating waits for its next launch.
-        if (pushNotificationController.instance is { asksThisLaunch: true }) return;
         backgroundTask.forget(askLater(), "rating prompt");
     }
 
     private async Task askLater()
     {
         await world.waits.Seconds(AskDelaySeconds, destroyCancellationToken);
+        // One question at a time: on a launch the notifications prompt also picks, the rating follows its answer.
+        if (pushNotificationController.instance is { asksThisLaunch: true })
+        {
+            await world.waits.Frames(2, destroyCancellationToken);
+            while (currentHub()?.ModelWindowB is { gameObject.activeSelf: true })
+                await world.waits.NextFrame(destroyCancellationToken);
+        }
         openRatingWindow();
     }
 
