@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Lumora.Service;
+using Lumora2;
 
 namespace Lumora.Benchmarks;
 
@@ -12,7 +13,8 @@ namespace Lumora.Benchmarks;
 [MemoryDiagnoser]
 public class BundleDownloadBenchmarks
 {
-    private const int BundleBytes = 20 * 1024 * 1024;
+    private const int Slides = 4;
+    private const int ModelBytes = 5 * 1024 * 1024;
     private const string BundleFile = "bundle.android.lbundle";
     private const int CopyBufferBytes = 1024 * 1024;
 
@@ -20,6 +22,7 @@ public class BundleDownloadBenchmarks
     private string sourcePath = "";
     private string targetPath = "";
     private string bundleUrl = "";
+    private long bundleBytes;
     private RunningService? service;
     private HttpClient? http;
 
@@ -28,8 +31,10 @@ public class BundleDownloadBenchmarks
     {
         root = Directory.CreateTempSubdirectory("lumora-bench-").FullName;
         var files = Directory.CreateDirectory(Path.Combine(BenchService.RepositoryFolder(root), "files")).FullName;
-        var bytes = new byte[BundleBytes];
-        new Random(7).NextBytes(bytes);
+        // The import checks every bundle it publishes, so the bytes are a real bundle of incompressible models.
+        experienceBundleTypes.register();
+        var bytes = BenchBundle.Build("Benchmark Experience", Slides, ModelBytes);
+        bundleBytes = bytes.Length;
         sourcePath = Path.Combine(files, BundleFile);
         await File.WriteAllBytesAsync(sourcePath, bytes);
         targetPath = Path.Combine(root, "downloaded.lbundle");
@@ -67,8 +72,8 @@ public class BundleDownloadBenchmarks
     {
         await using var target = new FileStream(targetPath, FileMode.Create, FileAccess.Write, FileShare.None, 0, FileOptions.Asynchronous);
         await source.CopyToAsync(target, CopyBufferBytes);
-        if (target.Length != BundleBytes)
-            throw new InvalidOperationException($"Copied {target.Length} bytes of {BundleBytes}.");
+        if (target.Length != bundleBytes)
+            throw new InvalidOperationException($"Copied {target.Length} bytes of {bundleBytes}.");
         return target.Length;
     }
 
