@@ -10,6 +10,7 @@ namespace Lumora.Benchmarks;
 /// from file to file (the baseline). Both end with the bytes in a file, as the application's download does,
 /// and both copy through the same 1 MB buffer.
 /// </summary>
+[Outliers(Perfolizer.Mathematics.OutlierDetection.OutlierMode.DontRemove)]
 [MemoryDiagnoser]
 public class BundleDownloadBenchmarks
 {

@@ -8,6 +8,7 @@ namespace Lumora.Benchmarks;
 /// Opening a stored 20 MB experience bundle through the validated reader and taking its experience data
 /// object (slides resolved to their templates and models), against reading the same file's bytes (the baseline).
 /// </summary>
+[Outliers(Perfolizer.Mathematics.OutlierDetection.OutlierMode.DontRemove)]
 [MemoryDiagnoser]
 public class BundleOpenBenchmarks
 {

@@ -1,50 +1,67 @@
-using System.Buffers.Binary;
-using System.Net.Http.Headers;
-using System.Text;
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Lumora.Engine;
 using Lumora.Service;
+using Lumora2;
+using Lumora2.library;
 using Perfolizer.Mathematics.OutlierDetection;
 
 namespace Lumora.Benchmarks;
 
 /// <summary>
-/// Uploading a 300-second lesson (16-bit mono at 22000 Hz, as the application records, 13.2 MB) to the
-/// service on loopback, against copying the same file from file to file (the baseline). The upload is
-/// the application's multipart form read from the file; the service checks it and stores it.
+/// Uploading a 300-second lesson (16-bit mono at 22000 Hz, as the application records, 13.2 MB, written by
+/// the recorder's WAV writer) to the service on loopback through the application's lesson store, against
+/// copying the same file from file to file (the baseline). The service checks the upload and stores it.
 /// </summary>
 // Every sample counts: a slow upload is part of what is measured.
 [Outliers(OutlierMode.DontRemove)]
 [MemoryDiagnoser]
+// One upload per iteration, so each lesson made on the service is deleted again between them.
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 2, iterationCount: 15, invocationCount: 1)]
 public class LessonUploadBenchmarks
 {
     private const int Seconds = 300;
     private const int SampleRate = 22000;
     private const int CopyBufferBytes = 1024 * 1024;
+    private const string FileName = "lesson.wav";
 
     private string root = "";
     private string lessonPath = "";
     private string copyPath = "";
-    private string uploadUrl = "";
     private RunningService? service;
     private HttpClient? http;
+    private HeadlessHost host = null!;
+    private IDisposable current = null!;
+    private recordedLessonsManager store = null!;
+    private audioClipDetail clip = null!;
 
     [GlobalSetup]
     public async Task StartServiceAsync()
     {
         root = Directory.CreateTempSubdirectory("lumora-bench-lessons-").FullName;
-        lessonPath = Path.Combine(root, "lesson.wav");
-        await File.WriteAllBytesAsync(lessonPath, Tone(Seconds, SampleRate));
         copyPath = Path.Combine(root, "copied.wav");
-
         service = await BenchService.StartWithContentAsync(root, Content());
         http = new HttpClient();
-        uploadUrl = service.ApiBase + "/my/lessons/create/?token=" + await TeacherTokenAsync();
+        var token = await TeacherTokenAsync();
+
+        host = new HeadlessHost();
+        current = host.world.MakeCurrent();
+        readWriteData.Configure(Path.Combine(root, "app"), "Lumora-bench-key-0123456789abc");
+        appEVars.Configure(service.ApiBase, service.BaseUrl);
+        store = new GameObject(host.world, "lessons").AddComponent<recordedLessonsManager>();
+        store.dataPath = pathTables.load("recordedLessonsManager");
+        store.settings.currentExperience = new experienceDataClass { id = 1, experience_id = 1 };
+        store.userData.userData.token = token;
+        lessonPath = readWriteData.GetPath(store.getFolderNameForLessonRecord(), FileName);
+        SaveToWave.Save(lessonPath, Tone());
+        clip = new audioClipDetail { FileName = FileName, ExperienceId = 1, Title = "Bench lesson", LessonId = 1 };
     }
 
     [GlobalCleanup]
     public async Task StopServiceAsync()
     {
+        current.Dispose();
         http?.Dispose();
         if (service is not null) await service.DisposeAsync();
         Directory.Delete(root, recursive: true);
@@ -60,20 +77,26 @@ public class LessonUploadBenchmarks
     }
 
     [Benchmark]
-    public async Task<long> HttpUpload()
+    public bool HttpUpload()
     {
-        await using var source = new FileStream(lessonPath, FileMode.Open, FileAccess.Read, FileShare.Read, 0, FileOptions.Asynchronous | FileOptions.SequentialScan);
-        using var audio = new StreamContent(source, CopyBufferBytes);
-        audio.Headers.ContentType = MediaTypeHeaderValue.Parse("audio/x-wav");
-        using var form = new MultipartFormDataContent
-        {
-            { new StringContent("1"), "localized_experience_id" },
-            { new StringContent("Bench lesson"), "title" },
-            { new StringContent("2"), "closed" },
-            { audio, "lesson_audio_file", "lesson.wav" },
-        };
-        using var response = await http!.PostAsync(uploadUrl, form);
-        return (await BenchService.SucceededAsync(response))["id"]!.GetValue<long>();
+        clip.IsUploaded = false;
+        // The upload runs in the frame loop, as the lesson screen starts it; the host steps until it ends.
+        Task<bool>? upload = null;
+        host.world.context.Post(_ => upload = store.uploadRecordedLesson(clip, publicShare: true), null);
+        host.Step();
+        host.RunUntil(() => upload!.IsCompleted, int.MaxValue);
+        if (!clip.IsUploaded) throw new InvalidOperationException("The upload failed: " + store.readMessage());
+        return true;
+    }
+
+    /// <summary>Each upload makes a lesson on the service; it is deleted again outside the measured time.</summary>
+    [IterationCleanup(Target = nameof(HttpUpload))]
+    public void DeleteUploaded()
+    {
+        if (clip.lessonDetailFromServer.id <= 0) return;
+        using var request = new HttpRequestMessage(HttpMethod.Delete, $"{service!.ApiBase}/my/lessons/delete/{clip.lessonDetailFromServer.id}?token={store.userData.requestMyToken()}");
+        http!.Send(request).Dispose();
+        clip.lessonDetailFromServer = new RecordedLessonDetail();
     }
 
     private async Task<string> TeacherTokenAsync()
@@ -83,26 +106,12 @@ public class LessonUploadBenchmarks
         return (await BenchService.SignInAsync(http!, service!, email, password))["token"]!.GetValue<string>();
     }
 
-    /// <summary>A 440 Hz tone as a 16-bit mono WAV file.</summary>
-    private static byte[] Tone(int seconds, int rate)
+    /// <summary>A 440 Hz tone at the recorder's rate, as long as the longest lesson.</summary>
+    private static AudioClip Tone()
     {
-        var dataBytes = seconds * rate * 2;
-        var file = new byte[44 + dataBytes];
-        Encoding.ASCII.GetBytes("RIFF").CopyTo(file, 0);
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(4), 36 + dataBytes);
-        Encoding.ASCII.GetBytes("WAVEfmt ").CopyTo(file, 8);
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(24), rate);
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(28), rate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(32), 2);
-        BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(34), 16);
-        Encoding.ASCII.GetBytes("data").CopyTo(file, 36);
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(40), dataBytes);
-        for (var i = 0; i < seconds * rate; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(file.AsSpan(44 + i * 2), (short)(Math.Sin(2 * Math.PI * 440 * i / rate) * 16000));
-        return file;
+        var samples = new float[Seconds * SampleRate];
+        for (var i = 0; i < samples.Length; i++) samples[i] = 0.5f * MathF.Sin(2 * MathF.PI * 440 * i / SampleRate);
+        return new AudioClip(FileName, samples, 1, SampleRate);
     }
 
     private static JsonObject Content() => new()
