@@ -175,6 +175,7 @@ public sealed class SettingsStoreTests : IDisposable
             "onboardingOn", "currentCategory", "languageUpdate", "AppCount", "labelSize", "isArSupported",
             "resetLibraryData", "currentExperience", "osplatform", "device", "canvasScaleFactor", "titleMargin",
             "bodyHeight", "footerMargin", "country", "language", "syllabus", "curriculum", "lastDateLanguageUpdated",
+            "captionsOn",
         ], keys);
 
         var (stage, restarted) = NewStart();
