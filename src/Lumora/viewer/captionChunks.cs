@@ -11,7 +11,7 @@ public static class captionChunks
 
     /// <summary>
     /// Words packed in order while <paramref name="fits"/> holds; a piece that must be cut breaks after the
-    /// last sentence end in its second half, else before the word that does not fit. A single word that is
+    /// last sentence end in its second half (by characters), else before the word that does not fit. A single word that is
     /// too long stands alone (the plate wraps it).
     /// </summary>
     public static List<string> split(string text, Func<string, bool> fits)
@@ -23,13 +23,12 @@ public static class captionChunks
             words.Add(word);
             if (words.Count == 1 || fits(string.Join(' ', words))) continue;
             words.RemoveAt(words.Count - 1);
-            int keep = words.Count;
-            for (int i = words.Count - 1; i >= (words.Count + 1) / 2; i--)
-                if (words[i].IndexOfAny(SentenceEnds) == words[i].Length - 1)
-                {
-                    keep = i + 1;
-                    break;
-                }
+            int keep = words.Count, length = string.Join(' ', words).Length, reached = -1;
+            for (int i = 0; i < words.Count - 1; i++)
+            {
+                reached += words[i].Length + 1;
+                if (2 * reached >= length && words[i].IndexOfAny(SentenceEnds) == words[i].Length - 1) keep = i + 1;
+            }
             chunks.Add(string.Join(' ', words.Take(keep)));
             words.RemoveRange(0, keep);
             // The words carried over fitted before; with the new one they may not.
