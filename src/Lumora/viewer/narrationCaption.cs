@@ -11,7 +11,8 @@ namespace Lumora2;
 /// words the narration speaks show on a plate above the control card, in pieces of at most
 /// <see cref="MaxLines"/> lines timed over the clip (<see cref="captionChunks"/>); the plate is gone while the
 /// narration is paused, stopped, between slides, in explore mode and while captions are switched off.
-/// A slide without caption words shows its description. Reading the player's state each frame (after the
+/// A slide without caption words shows its description; words its description panel already shows are not
+/// repeated. Reading the player's state each frame (after the
 /// routines) keeps the caption in step without the viewer calling it.
 /// </summary>
 public partial class narrationCaption : Component, ITemplateLocalize
@@ -81,10 +82,13 @@ public partial class narrationCaption : Component, ITemplateLocalize
         var slides = viewer.experienceLocalizedData?.experienceSlides;
         if (slides is null || slide >= slides.Count) return "";
         var entry = slides[slide];
-        var words = entry.caption.Length > 0 ? entry.caption : entry.desciption;
-        // Descriptions may carry typed line breaks and font tags; a caption is one flowing text.
-        return FontTags().Replace(words.Replace("\\n", " ", StringComparison.Ordinal), "").Trim();
+        var words = plain(entry.caption.Length > 0 ? entry.caption : entry.desciption);
+        // The slide's description panel already shows these very words.
+        return entry.isInfoDisplayed && plain(entry.desciption) == words ? "" : words;
     }
+
+    /// <summary>Descriptions may carry typed line breaks and font tags; a caption is one flowing text.</summary>
+    private static string plain(string text) => FontTags().Replace(text.Replace("\\n", " ", StringComparison.Ordinal), "").Trim();
 
     private void show(string words)
     {

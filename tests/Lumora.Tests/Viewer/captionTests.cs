@@ -14,6 +14,9 @@ public sealed class captionTests
     private const string FirstLine = "The four inner planets are small and rocky.";
     private const string SecondLine = "The outer planets are giants made of gas and ice.";
 
+    /// <summary>Slide 0 without its description panel, which says the same words as its narration.</summary>
+    private static void withoutPanel(experienceData_SO _, experienceLocalizationData_SO texts) => texts.experienceSlides[0].isInfoDisplayed = false;
+
     private static narrationCaption captionOf(viewerRig rig) => rig.parts.captions.Single(c => c.gameObject.activeInHierarchy);
 
     /// <summary>The caption on screen (the plate as the UI probe finds it), or null when none shows.</summary>
@@ -29,7 +32,11 @@ public sealed class captionTests
     [Fact]
     public async Task The_caption_shows_while_each_narration_plays_and_goes_on_pause_stop_and_end()
     {
-        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle, (data, _) => data.learnLoopMode = false);
+        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle, (data, texts) =>
+        {
+            withoutPanel(data, texts);
+            data.learnLoopMode = false;
+        });
         var player = rig.viewer.narrationPlayer!;
         Assert.Null(shown(rig));
 
@@ -70,7 +77,8 @@ public sealed class captionTests
     [Fact]
     public async Task The_caption_lies_just_above_the_control_card_clear_of_every_control_and_the_description()
     {
-        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle);
+        const string words = "Four small rocky planets circle close to the Sun.";
+        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle, (_, texts) => texts.experienceSlides[0].caption = words);
         rig.viewer.startLearning();
         rig.host.StepSeconds(0.5);
 
@@ -83,15 +91,16 @@ public sealed class captionTests
         Assert.Contains(others, e => e.path.EndsWith("/Close", StringComparison.Ordinal));
         Assert.Contains(others, e => e.path.EndsWith("DescriptionAnchor/Panel", StringComparison.Ordinal));
         Assert.All(others, e => Assert.True(e.rect.Intersect(plate).width * e.rect.Intersect(plate).height < 1, $"{e.path} lies under the caption"));
-        Assert.Equal(FirstLine, shown(rig));
+        Assert.Equal(words, shown(rig));
     }
 
     [Fact]
     public async Task A_slide_without_narration_shows_its_description_and_one_without_caption_words_too()
     {
         const string description = "Four giants far from the Sun.";
-        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle, (_, texts) =>
+        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle, (data, texts) =>
         {
+            withoutPanel(data, texts);
             texts.experienceSlides[0].caption = "";
             texts.experienceSlides[1].caption = "";
             texts.experienceSlides[1].desciption = description;
@@ -106,9 +115,22 @@ public sealed class captionTests
     }
 
     [Fact]
+    public async Task Words_the_description_panel_already_shows_are_not_repeated_as_a_caption()
+    {
+        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle);
+        Assert.Equal(FirstLine, rig.localization.experienceSlides[0].desciption);
+        rig.viewer.startLearning();
+        rig.host.StepSeconds(0.5);
+        Assert.True(rig.viewer.narrationPlayer!.isPlaying);
+        Assert.Null(shown(rig));
+        Assert.True(rig.host.RunUntil(() => rig.visibleSlide == 1, 60 * 20));
+        Assert.Equal(SecondLine, shown(rig));
+    }
+
+    [Fact]
     public async Task Arabic_captions_come_from_the_arabic_narration_and_run_right_to_left()
     {
-        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle, code: "ar", language: languageTables.Load("Arabic"));
+        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle, withoutPanel, code: "ar", language: languageTables.Load("Arabic"));
         rig.viewer.startLearning();
         rig.host.Step();
 
@@ -121,7 +143,7 @@ public sealed class captionTests
     [Fact]
     public async Task The_switch_hides_the_captions_and_is_remembered_across_a_restart()
     {
-        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle);
+        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle, withoutPanel);
         var keeper = rig.app.NewObject("settings").AddComponent<settingsManager>();
         keeper.settings = rig.settings;
         keeper.dataPath = pathTables.load("settingsManager");
@@ -142,7 +164,7 @@ public sealed class captionTests
         reader.dataPath = keeper.dataPath;
         Assert.True(reader.loadSettings());
         Assert.False(restarted.captionsOn);
-        using var again = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle, configure: s => s.captionsOn = restarted.captionsOn);
+        using var again = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle, withoutPanel, s => s.captionsOn = restarted.captionsOn);
         again.viewer.startLearning();
         again.host.Step();
         Assert.Null(shown(again));
@@ -170,15 +192,17 @@ public sealed class captionTests
                 using var json = new System.Text.Json.Utf8JsonWriter(write);
                 record.WriteTo(json);
             }
-            const string description = "What the slide shows, written for reading.";
-            using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle, localizedBundle: old,
-                edit: (_, texts) => texts.experienceSlides[0].desciption = description);
+            using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle, localizedBundle: old);
 
             Assert.All(rig.localization.experienceSlides, s => Assert.Equal("", s.caption));
             Assert.All(rig.localization.experienceSlides, s => Assert.NotNull(s.Narration));
+            // Slide 0's description is on its panel already; slide 1 has none on screen, so its caption is its description.
             rig.viewer.startLearning();
             rig.host.Step();
-            Assert.Equal(description, shown(rig));
+            Assert.Null(shown(rig));
+            rig.viewer.clickStepSlideButton(1);
+            rig.host.Step();
+            Assert.Equal(rig.localization.experienceSlides[1].desciption, shown(rig));
         }
         finally
         {
