@@ -33,8 +33,12 @@ public partial class narrationCaption : Component, ITemplateLocalize
     public Image? switchFill;
     public Text? switchText;
 
-    private string _words = "";
-    private float _width = -1;
+    /// <summary>The slide entry last narrated and its caption words (empty when its description panel shows them).</summary>
+    private experienceLabelNarrationDataClass? _entry;
+    private string _entryWords = "";
+    /// <summary>The words cut into <see cref="_chunks"/> for the inner width <see cref="_inner"/>, and the piece on the plate.</summary>
+    private string _words = "", _shown = "";
+    private float _inner = -1;
     private float _lineHeight;
     private List<string> _chunks = new();
 
@@ -70,8 +74,9 @@ public partial class narrationCaption : Component, ITemplateLocalize
         line.horizontalAlignment = HorizontalAlignment.Center;
         line.verticalAlignment = VerticalAlignment.Middle;
         line.enableWordWrapping = true;
-        _width = -1;
-        _lineHeight = 0;
+        (_words, _shown, _lineHeight) = ("", "", 0);
+        // The band has its height before the first caption, so the model is framed once for it.
+        keepLines(measure("Ag", float.PositiveInfinity));
     }
 
     /// <summary>The words of the slide being narrated while its narration plays (a slide without narration has no clip to wait for); empty otherwise.</summary>
@@ -82,30 +87,43 @@ public partial class narrationCaption : Component, ITemplateLocalize
         var slides = viewer.experienceLocalizedData?.experienceSlides;
         if (slides is null || slide >= slides.Count) return "";
         var entry = slides[slide];
-        var words = plain(entry.caption.Length > 0 ? entry.caption : entry.desciption);
-        // The slide's description panel already shows these very words.
-        return entry.isInfoDisplayed && plain(entry.desciption) == words ? "" : words;
+        if (!ReferenceEquals(entry, _entry))
+        {
+            var words = plain(entry.caption.Length > 0 ? entry.caption : entry.desciption);
+            // The slide's description panel already shows these very words.
+            (_entry, _entryWords) = (entry, entry.isInfoDisplayed && plain(entry.desciption) == words ? "" : words);
+        }
+        return _entryWords;
     }
 
     /// <summary>Descriptions may carry typed line breaks and font tags; a caption is one flowing text.</summary>
     private static string plain(string text) => FontTags().Replace(text.Replace("\\n", " ", StringComparison.Ordinal), "").Trim();
 
+    /// <summary>Cuts new words into pieces for the band's width, then shows the piece the narration is at on a plate sized to it.</summary>
     private void show(string words)
     {
         if (line is null || room is null || plate is null) return;
-        float roomWidth = room.rect.width;
-        if (words != _words || roomWidth != _width)
+        float inner = room.rect.width - 2 * PadX;
+        if (words != _words || inner != _inner)
         {
-            (_words, _width) = (words, roomWidth);
-            float inner = roomWidth - 2 * PadX;
-            _lineHeight = measure(words.Split(' ')[0], inner);
+            (_words, _inner, _shown) = (words, inner, "");
+            keepLines(measure(words.Split(' ')[0], inner));
             _chunks = captionChunks.split(words, piece => measure(piece, inner) <= _lineHeight * MaxLines + 0.5f);
-            room.sizeDelta = new Vector2(room.sizeDelta.X, _lineHeight * MaxLines + 2 * PadY);
         }
         var player = viewer!.narrationPlayer!;
-        line.text = _chunks[captionChunks.at(_chunks, player.time, player.clip?.length ?? 0)];
-        float width = MathF.Min(line.preferredWidth, roomWidth - 2 * PadX);
+        var piece = _chunks[captionChunks.at(_chunks, player.time, player.clip?.length ?? 0)];
+        if (piece == _shown) return;
+        line.text = _shown = piece;
+        float width = MathF.Min(line.preferredWidth, inner);
         plate.sizeDelta = new Vector2(width + 2 * PadX, line.GetPreferredHeight(width) + 2 * PadY);
+    }
+
+    /// <summary>The band holds <see cref="MaxLines"/> lines of the tallest line height met so far; it only grows, so the framing settles.</summary>
+    private void keepLines(float lineHeight)
+    {
+        if (room is null || lineHeight <= _lineHeight) return;
+        _lineHeight = lineHeight;
+        room.sizeDelta = new Vector2(room.sizeDelta.X, _lineHeight * MaxLines + 2 * PadY);
     }
 
     /// <summary>The height of <paramref name="text"/> in the caption's font, wrapped at <paramref name="width"/>.</summary>

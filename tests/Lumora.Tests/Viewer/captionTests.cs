@@ -210,6 +210,36 @@ public sealed class captionTests
         }
     }
 
+    [Fact]
+    public async Task A_long_caption_advances_over_the_clip_in_pieces_of_at_most_two_lines()
+    {
+        const string words = "The outer planets are giants made of gas and ice. Jupiter is the largest of them all, " +
+            "and Saturn wears the widest rings. Uranus rolls on its side, and Neptune is the windiest world we know.";
+        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle, (data, texts) =>
+        {
+            withoutPanel(data, texts);
+            texts.experienceSlides[0].caption = words;
+        }, width: 540, height: 960);
+        var caption = captionOf(rig);
+        var pieces = new List<string>();
+        rig.viewer.startLearning();
+        Assert.True(rig.host.RunUntil(() =>
+        {
+            if (rig.visibleSlide != 0) return true;
+            if (shown(rig) is { } piece && (pieces.Count == 0 || pieces[^1] != piece))
+            {
+                pieces.Add(piece);
+                float lines = caption.line!.GetPreferredHeight(caption.line.rectTransform.rect.width) / caption.line.GetPreferredHeight(float.PositiveInfinity);
+                Assert.InRange(lines, 0.9f, 2.1f);
+                Assert.InRange(caption.plate!.rect.height, 1, caption.room!.rect.height + 0.5f);
+            }
+            return false;
+        }, 60 * 20));
+
+        Assert.True(pieces.Count >= 2, string.Join(" | ", pieces));
+        Assert.Equal(words, string.Join(' ', pieces));
+    }
+
     public static TheoryData<string, float, int> Pieces => new()
     {
         { "One short line.", 0.9f, 0 },
