@@ -12,8 +12,8 @@ namespace Lumora2;
 /// <see cref="MaxLines"/> lines timed over the clip (<see cref="captionChunks"/>); the plate is gone while the
 /// narration is paused, stopped, between slides, in explore mode and while captions are switched off.
 /// A slide without caption words shows its description; words its description panel already shows are not
-/// repeated. Reading the player's state each frame (after the
-/// routines) keeps the caption in step without the viewer calling it.
+/// repeated. Reading the player's state each frame, after the routines, keeps the caption in step without
+/// the viewer calling it.
 /// </summary>
 public partial class narrationCaption : Component, ITemplateLocalize
 {
@@ -107,7 +107,7 @@ public partial class narrationCaption : Component, ITemplateLocalize
         if (words != _words || inner != _inner)
         {
             (_words, _inner, _shown) = (words, inner, "");
-            keepLines(measure(words.Split(' ')[0], inner));
+            keepLines(measure(words.Split(' ')[0], float.PositiveInfinity));
             _chunks = captionChunks.split(words, piece => measure(piece, inner) <= _lineHeight * MaxLines + 0.5f);
         }
         var player = viewer!.narrationPlayer!;
