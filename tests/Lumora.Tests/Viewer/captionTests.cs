@@ -92,6 +92,13 @@ public sealed class captionTests
         Assert.Contains(others, e => e.path.EndsWith("DescriptionAnchor/Panel", StringComparison.Ordinal));
         Assert.All(others, e => Assert.True(e.rect.Intersect(plate).width * e.rect.Intersect(plate).height < 1, $"{e.path} lies under the caption"));
         Assert.Equal(words, shown(rig));
+
+        // The band is kept from the view only in learn mode; explore mode narrates nothing and has the view to its card.
+        Assert.True(captionOf(rig).room!.gameObject.activeInHierarchy);
+        rig.viewer.changeToExploreMode();
+        rig.host.Step();
+        Assert.Null(shown(rig));
+        Assert.False(captionOf(rig).room!.gameObject.activeInHierarchy);
     }
 
     [Fact]
