@@ -2,7 +2,7 @@
 # Takes the README screenshots: $1 = the repository folder, $2 = where to write them (needs xvfb-run).
 set -euo pipefail
 clone=$1; out=$2; mkdir -p "$out"
-run() { local data=$1; shift; timeout 300 xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project "$clone/src/Lumora.Desktop" -- --data-dir "$data" "$@" 2>/dev/null | tail -1 || true; }
+run() { local data=$1; shift; timeout 300 xvfb-run -a -s "-screen 0 ${screen:-1920x1080}x24" dotnet run --project "$clone/src/Lumora.Desktop" -- --data-dir "$data" "$@" 2>/dev/null | tail -1 || true; }
 s=$(mktemp); 
 printf 'screenshot %s/boot.png\nwait-seconds 3\nscreenshot %s/selection.png\ntap-text Let'"'"'s go\nwait-seconds 6\nscreenshot %s/library.png\ntap 120 430\nwait-seconds 8\ntap-name OnboardingSkip\nwait-seconds 0.5\ntap-name OnboardingClose\nwait-seconds 1\nscreenshot %s/experience.png\nquit\n' "$out" "$out" "$out" "$out" > "$s"
 rm -rf /tmp/shots-en; run /tmp/shots-en --script "$s"
@@ -259,6 +259,21 @@ for size in 540x960 768x1024; do
       done
       echo quit; } > "$s"
     rm -rf /tmp/shots-onboarding; run /tmp/shots-onboarding --window "$size" --script "$s"
+  done
+done
+# Narration captions in learn mode, on a phone, a tablet and a tall phone, in English and Arabic: the second
+# slide (the first one's description panel already shows its words), a second into its narration.
+for size in 540x960 768x1024 1080x2340; do
+  w=${size%x*}; h=${size#*x}
+  case $size in 540x960) card="120 430";; 768x1024) card="137 381";; *) card="240 880";; esac
+  for lang in en ar; do
+    suffix="-$size$([ "$lang" = ar ] && echo "-arabic" || true)"
+    { echo "wait-seconds 3"
+      [ "$lang" = ar ] && printf 'tap-text United Arab Emirates\nwait-seconds 1\ndrag %d %d %d %d 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\n' $((w/2)) $((h*3/4)) $((w/2)) $((h/3))
+      set -- $card; [ "$lang" = ar ] && set -- $((w - $1)) "$2"
+      printf "tap-text Let's go\nwait-seconds 6\ntap %s %s\nwait-seconds 8\ntap-name OnboardingSkip\nwait-seconds 0.5\ntap-name OnboardingClose\nwait-seconds 1\n" "$1" "$2"
+      printf 'tap-text %s\nwait-seconds 1\nscreenshot %s/captions%s.png\nquit\n' "$([ "$lang" = ar ] && echo "الكواكب الخارجية" || echo "Outer planets")" "$out" "$suffix"; } > "$s"
+    rm -rf /tmp/shots-captions; screen=2400x2400 run /tmp/shots-captions --window "$size" --script "$s"
   done
 done
 # The rating prompt asks on every fifth start, 7 seconds in.

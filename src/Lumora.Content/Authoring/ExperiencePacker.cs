@@ -196,6 +196,7 @@ public static partial class ExperiencePacker
                 labelList = slide.labels.Select(l => Label(l, code, where)).ToList(),
                 isNarrationEnabled = narration is not null,
                 Narration = narration,
+                caption = slide.caption.GetValueOrDefault(code, ""),
             });
         }
         if (source.quiz.type != 0) data.quizSlides.Add(QuizPacker.Localize(source.quiz, code));

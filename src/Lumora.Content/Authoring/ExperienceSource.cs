@@ -70,6 +70,8 @@ public sealed class SlideSource
     public string descriptionAlignment = "TOP";
     /// <summary>WAV file (16-bit PCM) by language code.</summary>
     public Dictionary<string, string> narration = new();
+    /// <summary>The words each narration speaks, by language code; a language without one captions with the description.</summary>
+    public Dictionary<string, string> caption = new();
     public List<LabelSource> labels = new();
 }
 

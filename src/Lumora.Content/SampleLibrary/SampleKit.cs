@@ -41,7 +41,7 @@ internal sealed class SampleKit
         return file;
     }
 
-    /// <summary>A slide whose narration and description are the committed narration line of its index.</summary>
+    /// <summary>A slide whose narration, its caption and the description are the committed narration line of its index.</summary>
     public SlideSource Slide(string name, string modelFile, Dictionary<string, string> title, params LabelSource[] labels)
     {
         int index = source.slides.Count;
@@ -54,7 +54,10 @@ internal sealed class SampleKit
             var file = $"narration/{key}.{language.code}.wav";
             files.Add(file, wav);
             slide.narration[language.code] = file;
-            slide.description[language.code] = SampleData.NarrationLines.GetValueOrDefault((key, language.code), "");
+            // The line the narration was spoken from is its caption.
+            var line = SampleData.NarrationLines.GetValueOrDefault((key, language.code), "");
+            slide.description[language.code] = line;
+            slide.caption[language.code] = line;
         }
         // Above the model and its labels, so the sentence never covers what it describes.
         var shape = SlideModel.Load(name, new Lumora.Engine.ModelAsset(modelFile, files.Read(modelFile)), modelFile);

@@ -3,7 +3,7 @@ using Lumora.Engine;
 
 namespace Lumora2;
 
-/// <summary>The localized name, description, labels and narration of one slide, at the slide's index.</summary>
+/// <summary>The localized name, description, labels, narration and its caption of one slide, at the slide's index.</summary>
 public class experienceLabelNarrationDataClass
 {
     public string slideName = "";
@@ -16,4 +16,6 @@ public class experienceLabelNarrationDataClass
     public List<localizedSlide> labelList = new();
     public bool isNarrationEnabled;
     public AudioClip? Narration;
+    /// <summary>The words the narration speaks, shown while it plays; empty in bundles made before captions, which show the description.</summary>
+    public string caption = "";
 }

@@ -43,6 +43,7 @@ public static class experienceScene
         manager.mainSettings = settings;
         manager.dataPath = pathTables.load("experienceAssetManager");
         var viewer = viewerParts.Build(world, settings, language, manager);
+        foreach (var caption in viewer.captions) caption.keeper = keeper;
         var quiz = quizParts.Build(world, settings, language, viewer);
         var onboarding = onboardingParts.Build(world, settings, language, manager);
         scaleSetter.canvasScaleSetters.AddRange([canvas.gameObject, hub.gameObject, .. viewer.canvases, quiz.canvas, onboarding.canvas]);

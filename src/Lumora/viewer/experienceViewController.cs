@@ -176,6 +176,8 @@ public class experienceViewController : messageLogging
     public experienceData_SO? getExperienceData() => currentExperience;
     public experienceLocalizationData_SO? getExperienceLocalizationData() => experienceLocalizedData;
     public ExperienceSlideMode getCurrentMode() => mode;
+    /// <summary>The slide whose narration the learn sequence is on (playing, paused or stopped), or -1 between and outside them.</summary>
+    public int narratedSlide => _playback is { isRunning: true } ? learningIndex : -1;
 
     private experienceDisplayUIElement? display => switcher?.GetExperienceDisplayUIElementDevice();
 

@@ -175,6 +175,7 @@ public sealed class SettingsStoreTests : IDisposable
             "onboardingOn", "currentCategory", "languageUpdate", "AppCount", "labelSize", "isArSupported",
             "resetLibraryData", "currentExperience", "osplatform", "device", "canvasScaleFactor", "titleMargin",
             "bodyHeight", "footerMargin", "country", "language", "syllabus", "curriculum", "lastDateLanguageUpdated",
+            "captionsOn",
         ], keys);
 
         var (stage, restarted) = NewStart();
@@ -254,6 +255,20 @@ public sealed class SettingsStoreTests : IDisposable
         stage.runBootSequence();
         Assert.True(stage.didBoot());
         Assert.Equal(0.73f, settings.getLabelSize());
+    }
+
+    [Theory]
+    [InlineData("{\"firstTime\": false, \"AppCount\": 3}", true)]
+    [InlineData("{\"firstTime\": false, \"AppCount\": 3, \"captionsOn\": false}", false)]
+    public void A_file_written_before_the_captions_switch_reads_as_captions_on(string stored, bool captionsOn)
+    {
+        readWriteData.WriteFileToDisk(stored, false, "lcg", "lcfg.dtm");
+        var (stage, settings) = NewStart();
+        stage.runBootSequence();
+        Assert.True(stage.didBoot());
+        Assert.Equal(4, settings.AppCount);
+        Assert.Equal(captionsOn, settings.captionsOn);
+        Assert.Equal(captionsOn, StoredJson().GetProperty("captionsOn").GetBoolean());
     }
 
     [Fact]

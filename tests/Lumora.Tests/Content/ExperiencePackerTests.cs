@@ -59,6 +59,26 @@ public sealed class ExperiencePackerTests
     }
 
     [Fact]
+    public async Task Captions_are_packed_per_slide_and_language_and_a_folder_without_them_still_packs()
+    {
+        using var author = new AuthorFolderFixture();
+        author.source.slides[0].caption = new() { ["en"] = "A round rock.", ["fr"] = "Une roche ronde." };
+        author.Save();
+
+        var packed = ExperiencePacker.PackFolder(author.folder);
+        var french = (await Open(packed.localizedBundles["fr"])).LoadAsset<experienceLocalizationData_SO>("rock.fr")!;
+        Assert.Equal(new[] { "Une roche ronde.", "" }, french.experienceSlides.Select(s => s.caption));
+
+        // An experience.json written before captions has no such key at all.
+        var file = Path.Combine(author.folder, ExperiencePacker.SourceFileName);
+        var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!;
+        foreach (var slide in json["slides"]!.AsArray()) Assert.True(slide!.AsObject().Remove("caption"));
+        File.WriteAllText(file, json.ToJsonString());
+        var older = (await Open(ExperiencePacker.PackFolder(author.folder).localizedBundles["en"])).LoadAsset<experienceLocalizationData_SO>("rock.en")!;
+        Assert.All(older.experienceSlides, s => Assert.Equal("", s.caption));
+    }
+
+    [Fact]
     public void Packing_twice_gives_the_same_bytes()
     {
         using var author = new AuthorFolderFixture();

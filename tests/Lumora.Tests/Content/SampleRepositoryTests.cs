@@ -121,6 +121,30 @@ public sealed class SampleRepositoryTests(SampleRepositoryFixture samples) : ICl
     }
 
     [Fact]
+    public async Task Every_caption_is_the_line_its_narration_was_spoken_from()
+    {
+        experienceBundleTypes.register();
+        using var lines = new StreamReader(typeof(SampleRepository).Assembly.GetManifestResourceStream("samples/narration/lines.tsv")!);
+        var spoken = (await lines.ReadToEndAsync()).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('\t')).ToDictionary(p => (p[0], p[1]), p => p[2]);
+        int captions = 0;
+        foreach (var entry in entries.DistinctBy(e => e.id))
+        {
+            if (entry.getlocalizedExperiencePlatformAttachable("android") is not { } record) continue;
+            var bundle = await AssetBundle.OpenAsync(samples.FilePath(record.file_name));
+            var slides = bundle.LoadAsset<experienceLocalizationData_SO>(record.title)!.experienceSlides;
+            var (slug, code) = (record.title[..record.title.LastIndexOf('.')], record.title[(record.title.LastIndexOf('.') + 1)..]);
+            for (int i = 0; i < slides.Count; i++)
+            {
+                Assert.Equal(spoken[($"{slug}-{i}", code)], slides[i].caption);
+                captions++;
+            }
+            bundle.Unload(true);
+        }
+        Assert.Equal(spoken.Count, captions);
+    }
+
+    [Fact]
     public void One_experience_is_coming_soon_and_one_has_a_main_bundle_only()
     {
         var byExperience = entries.GroupBy(e => e.experience_id).Select(g => g.First()).ToList();

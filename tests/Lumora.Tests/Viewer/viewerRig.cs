@@ -37,18 +37,21 @@ public sealed class viewerRig : IDisposable
     public experienceData_SO experience { get; private set; } = null!;
     public experienceLocalizationData_SO localization { get; private set; } = null!;
 
-    /// <summary>The experience's data, changed by <paramref name="edit"/> before the viewer starts with it.</summary>
+    /// <summary>
+    /// The experience's data, changed by <paramref name="edit"/> before the viewer starts with it, localized in
+    /// <paramref name="code"/> (from <paramref name="localizedBundle"/> when given, else the sample's bundle).
+    /// </summary>
     public static async Task<viewerRig> OpenAsync(string slug, string title,
         Action<experienceData_SO, experienceLocalizationData_SO>? edit = null, Action<settings_SO>? configure = null,
-        int width = 750, int height = 1334, languageData_SO? language = null)
+        int width = 750, int height = 1334, languageData_SO? language = null, string code = "en", string? localizedBundle = null)
     {
         experienceBundleTypes.register();
         var rig = new viewerRig(width, height);
         // Opened inside frames, so the build after them stays on the thread that runs the world's frames.
         var main = await rig.app.Run(() => rig.open(sampleContent.FilePath($"{slug}.main.android.lbundle")));
-        var localized = await rig.app.Run(() => rig.open(sampleContent.FilePath($"{slug}.en.android.lbundle")));
+        var localized = await rig.app.Run(() => rig.open(localizedBundle ?? sampleContent.FilePath($"{slug}.{code}.android.lbundle")));
         rig.experience = main.LoadAsset<experienceData_SO>(title)!;
-        rig.localization = localized.LoadAsset<experienceLocalizationData_SO>($"{slug}.en")!;
+        rig.localization = localized.LoadAsset<experienceLocalizationData_SO>($"{slug}.{code}")!;
         edit?.Invoke(rig.experience, rig.localization);
         configure?.Invoke(rig.settings);
 

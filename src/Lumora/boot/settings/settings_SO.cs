@@ -41,6 +41,11 @@ public class settings_SO : DataObject
     public syllabiDetails? syllabus = new();
     public curriculaDetails? curriculum = new();
     public string lastDateLanguageUpdated = "2019-09-01";
+    /// <summary>
+    /// Narration captions in the viewer. Stored after the older fields, so their keys keep their places; a file
+    /// written before it has none and reads as on, since a new user with the sound off follows learn mode by them.
+    /// </summary>
+    public bool captionsOn = true;
     [JsonIgnore] public bool languageChangeFlag;
     [JsonIgnore] public AssetBundle? languageBundle;
 
@@ -68,6 +73,7 @@ public class settings_SO : DataObject
         curriculum = null;
         AppCount = 1;
         resetLibraryData = false;
+        captionsOn = true;
     }
 
     public bool settingsIsLoaded() => isConfigLoaded;
@@ -119,6 +125,7 @@ public class settings_SO : DataObject
     public void toggleLabels(bool on) => labelsAlwaysOn = on;
     public void toggleARMode(bool on) => startInArMode = on;
     public void toggleResetLibraryData(bool on) => resetLibraryData = on;
+    public void toggleCaptions(bool on) => captionsOn = on;
 
     public void toggleOnboarding(bool on)
     {

@@ -78,7 +78,9 @@ public static class viewerControlsLook
         var playIcon = ScreenParts.Icon(world, "PlayGraphic", playGo.transform, IconName.Play, Color.White, 20).gameObject;
         var pauseIcon = ScreenParts.Icon(world, "PauseGraphic", playGo.transform, IconName.Pause, Color.White, 20).gameObject;
         var track = UiFactory.Create(world, "NarrationTrack", playRow.transform);
-        ScreenParts.Rect(track).Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f), new Vector2((PlayRowHeight + 12) / 2, 0), new Vector2(-(PlayRowHeight + 12), 6));
+        // Between play and the captions switch at the row's end.
+        ScreenParts.Rect(track).Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f),
+            new Vector2((PlayRowHeight + 12 - captionLook.SwitchRoom) / 2, 0), new Vector2(-(PlayRowHeight + 12 + captionLook.SwitchRoom), 6));
         ScreenParts.Fill(track, Palette.Track, 3).raycastTarget = false;
         var slider = NarrationSlider(world, track.transform);
 

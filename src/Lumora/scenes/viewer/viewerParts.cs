@@ -21,6 +21,8 @@ public sealed record viewerParts(experienceViewController viewController, player
     public viewerControlsLook.Parts phone { get; private init; } = null!;
     public viewerControlsLook.Parts tablet { get; private init; } = null!;
     public arViewController ar { get; private init; } = null!;
+    /// <summary>The narration captions of the phone and the tablet variant.</summary>
+    public IReadOnlyList<narrationCaption> captions { get; private init; } = [];
 
     public const string ModeChangedChannel = "viewerModeChanged";
     public const int ClickableLayer = 8;
@@ -87,6 +89,8 @@ public sealed record viewerParts(experienceViewController viewController, player
         var phone = viewerControlsLook.Build(world, controlsCanvas.transform, tablet: false);
         var tablet = viewerControlsLook.Build(world, controlsCanvas.transform, tablet: true);
         rig.covers.AddRange(phone.covers.Concat(tablet.covers));
+        var captions = new[] { captionLook.Build(world, phone, tablet: false), captionLook.Build(world, tablet, tablet: true) };
+        rig.covers.AddRange(captions.Select(c => c.room!));
         var fader = UiFactory.CreateStretched(world, "ScreenFader", controlsCanvas.transform);
         ScreenParts.Fill(fader, Palette.Page);
         var faderGroup = fader.AddComponent<CanvasGroup>();
@@ -149,6 +153,12 @@ public sealed record viewerParts(experienceViewController viewController, player
         controller.switcher = switcher;
         controller.leaveTo = leave;
         controller.isLabelsOn = true;
+        foreach (var caption in captions)
+        {
+            caption.viewer = controller;
+            caption.settings = settings;
+            new localizedTemplate_SO { language = language, templateToLocalize = caption.gameObject }.localizePrefab();
+        }
         foreach (var variant in new[] { phone, tablet })
         {
             variant.close.onClick.AddListener(controller.quitArScene);
@@ -174,6 +184,7 @@ public sealed record viewerParts(experienceViewController viewController, player
             phone = phone,
             tablet = tablet,
             ar = ar,
+            captions = captions,
         };
     }
 
