@@ -8,26 +8,29 @@ namespace Lumora.Content.Authoring;
 /// <summary>
 /// A glTF model turned into a template tree: one node per glTF node with its transform and a mesh
 /// component where it has a mesh, a box collider round the whole model on the root, and node lookup by
-/// name for labels and quiz points.
+/// name for labels and quiz points. The whole tree can be moved by an offset (a fit that brings a model
+/// far from its origin home); positions, bounds and points added later are all in the moved frame.
 /// </summary>
 internal sealed class SlideModel
 {
     private readonly Dictionary<string, (TemplateNode node, string path, Vector3 position)> _byName = new(StringComparer.Ordinal);
     private readonly string _file;
+    private readonly Vector3 _offset;
 
-    private SlideModel(string rootName, string file)
+    private SlideModel(string rootName, string file, Vector3 offset)
     {
         root = new TemplateNode { name = rootName };
         _file = file;
+        _offset = offset;
     }
 
     public TemplateNode root { get; }
-    public Vector3 boundsMin { get; private set; } = new(float.MaxValue);
-    public Vector3 boundsMax { get; private set; } = new(float.MinValue);
+    public Vector3 boundsMin { get; private set; }
+    public Vector3 boundsMax { get; private set; }
     public Vector3 center => (boundsMin + boundsMax) / 2;
     public float radius => (boundsMax - boundsMin).Length() / 2;
 
-    public static SlideModel Load(string rootName, ModelAsset model, string file)
+    public static SlideModel Load(string rootName, ModelAsset model, string file, Vector3 offset = default)
     {
         ModelRoot gltf;
         try { gltf = ModelRoot.ParseGLB(new ArraySegment<byte>(model.data)); }
@@ -35,10 +38,12 @@ internal sealed class SlideModel
         {
             throw new AuthoringException($"'{file}' is not a readable glTF binary model: {e.Message}");
         }
-        var slide = new SlideModel(rootName, file);
+        var slide = new SlideModel(rootName, file, offset);
         var scene = gltf.DefaultScene ?? throw new AuthoringException($"'{file}' has no scene.");
         foreach (var node in scene.VisualChildren) slide.Add(node, slide.root, "", model.name);
-        if (slide.boundsMin.X > slide.boundsMax.X) throw new AuthoringException($"'{file}' has no mesh.");
+        var drawn = ModelBounds.Measure(model) ?? throw new AuthoringException($"'{file}' has nothing the viewer draws: no mesh with triangles.");
+        slide.boundsMin = drawn.min + offset;
+        slide.boundsMax = drawn.max + offset;
         slide.root.components.Add(Component(TemplateComponents.BoxCollider,
             new BoxColliderSettings { center = slide.center, size = slide.boundsMax - slide.boundsMin }));
         return slide;
@@ -75,24 +80,16 @@ internal sealed class SlideModel
         if (name.Contains('/')) throw new AuthoringException($"'{_file}': node name '{name}' may not contain '/'.");
         if (!Matrix4x4.Decompose(gltfNode.LocalMatrix, out var scale, out var rotation, out var translation))
             throw new AuthoringException($"'{_file}': node '{name}' has a transform that is not a scale, rotation and translation.");
+        // The scene's top nodes carry the offset, so everything below moves with them.
+        if (parentPath.Length == 0) translation += _offset;
         var node = new TemplateNode { name = name, position = translation, rotation = rotation, scale = scale };
         var path = parentPath.Length == 0 ? name : parentPath + "/" + name;
-        if (!_byName.TryAdd(name, (node, path, gltfNode.WorldMatrix.Translation)))
+        if (!_byName.TryAdd(name, (node, path, gltfNode.WorldMatrix.Translation + _offset)))
             throw new AuthoringException($"'{_file}' has two nodes named '{name}'; labels need unique names.");
         parent.children.Add(node);
 
         if (gltfNode.Mesh is { } mesh)
-        {
             node.components.Add(Component(TemplateComponents.Mesh, new MeshSettings { model = modelName, mesh = mesh.LogicalIndex }));
-            var world = gltfNode.WorldMatrix;
-            foreach (var primitive in mesh.Primitives)
-                foreach (var p in primitive.GetVertexAccessor("POSITION").AsVector3Array())
-                {
-                    var w = Vector3.Transform(p, world);
-                    boundsMin = Vector3.Min(boundsMin, w);
-                    boundsMax = Vector3.Max(boundsMax, w);
-                }
-        }
         foreach (var child in gltfNode.VisualChildren) Add(child, node, path, modelName);
     }
 }

@@ -27,15 +27,18 @@ public static class SampleRepository
         CrystalCave.Build,
     };
 
+    /// <summary>Every sample experience packed, in catalogue order.</summary>
+    internal static List<PackedExperience> PackExperiences() => Experiences.AsParallel().AsOrdered().Select(make =>
+    {
+        var kit = make();
+        return ExperiencePacker.Pack(kit.source, kit.files);
+    }).ToList();
+
     public static void Build(string root)
     {
         var files = Path.Combine(root, ContentRepositoryFile.FilesFolder);
         Directory.CreateDirectory(files);
-        var packed = Experiences.AsParallel().AsOrdered().Select(make =>
-        {
-            var kit = make();
-            return ExperiencePacker.Pack(kit.source, kit.files);
-        }).ToList();
+        var packed = PackExperiences();
 
         var content = new ContentRepositoryFile { countries = SampleCatalogue.CountryTree() };
         foreach (var language in SampleLanguages.All)

@@ -1,0 +1,85 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Lumora.Content.Authoring;
+using Lumora.Content.Gltf;
+using SharpGLTF.Schema2;
+
+namespace Lumora.Tests.Content.Support;
+
+/// <summary>
+/// A model as another tool might export it: a stand with an arm and a hand, in any unit and anywhere
+/// from its origin, and an experience with one slide of it, labels on the base and the hand.
+/// </summary>
+internal static class outsideModel
+{
+    public const string File = "arm.glb";
+
+    /// <summary>The model about 0.6 metres across, in <paramref name="unitsPerMetre"/>, its base standing at <paramref name="at"/> (metres).</summary>
+    public static byte[] Arm(float unitsPerMetre, Vector3 at)
+    {
+        var b = new GlbBuilder("arm");
+        var grey = b.Material("grey", new Vector4(0.6f, 0.6f, 0.65f, 1));
+        var orange = b.Material("orange", new Vector4(0.95f, 0.5f, 0.1f, 1));
+        float u = unitsPerMetre;
+        var stand = b.Node("Stand", position: at * u);
+        b.Part("Base", Shapes.Box(new Vector3(0.6f, 0.1f, 0.4f) * u).Place(new Vector3(0, 0.05f, 0) * u), grey, stand);
+        b.Part("Arm", Shapes.Rod(new Vector3(0, 0.1f, 0) * u, new Vector3(0.15f, 0.45f, 0) * u, 0.03f * u), orange, stand);
+        b.Part("Hand", Shapes.Sphere(0.06f * u), grey, stand, new Vector3(0.15f, 0.5f, 0) * u);
+        return b.ToGlb();
+    }
+
+    /// <summary>The model changed through the glTF schema (for what the builder does not make).</summary>
+    public static byte[] Edited(byte[] glb, Action<ModelRoot> edit)
+    {
+        var root = ModelRoot.ParseGLB(new ArraySegment<byte>(glb));
+        edit(root);
+        root.MergeBuffers();
+        return root.WriteGLB().ToArray();
+    }
+
+    /// <summary>Adds a node whose mesh is a few points and nothing else.</summary>
+    public static void AddPoints(ModelRoot root, string name)
+    {
+        var points = new[] { Vector3.Zero, Vector3.UnitX * 0.1f, Vector3.UnitY * 0.1f };
+        var view = root.UseBufferView(MemoryMarshal.AsBytes(points.AsSpan()).ToArray(), 0, null, 12, BufferMode.ARRAY_BUFFER);
+        var accessor = root.CreateAccessor(name + ".position");
+        accessor.SetVertexData(view, 0, points.Length, new SharpGLTF.Memory.AttributeFormat(DimensionType.VEC3, EncodingType.FLOAT, false));
+        accessor.UpdateBounds();
+        var mesh = root.CreateMesh(name);
+        var primitive = mesh.CreatePrimitive();
+        primitive.DrawPrimitiveType = PrimitiveType.POINTS;
+        primitive.SetVertexAccessor("POSITION", accessor);
+        root.DefaultScene.CreateNode(name).Mesh = mesh;
+    }
+
+    public static ExperienceSource Source() => new()
+    {
+        experience_id = 77,
+        slug = "arm",
+        title = "Arm",
+        updated_at = "2026-01-01T00:00:00Z",
+        languages = { new LanguageRef { code = "en", id = 1 } },
+        catalogue = { ["en"] = new CatalogueText { title = "Arm", body = "An arm." } },
+        slides =
+        {
+            new SlideSource
+            {
+                name = "arm",
+                model = File,
+                title = new() { ["en"] = "The arm" },
+                labels =
+                {
+                    new LabelSource { node = "Base", alignment = "LEFT", text = new() { ["en"] = "Base" } },
+                    new LabelSource { node = "Hand", text = new() { ["en"] = "Hand" } },
+                },
+            },
+        },
+    };
+
+    public static MemoryFiles Files(byte[] glb)
+    {
+        var files = new MemoryFiles();
+        files.Add(File, glb);
+        return files;
+    }
+}
