@@ -4,7 +4,7 @@ using Lumora.Engine;
 
 // pack DIR OUT: an author folder into its bundles, picture and catalogue entries.
 // check DIR (or pack --check DIR): the same report without writing anything.
-// sample OUT: the whole sample content repository.
+// sample OUT [DIR ...]: the whole sample content repository, with these author folders' experiences beside the samples.
 switch (args)
 {
     case ["check", var folder]:
@@ -13,12 +13,10 @@ switch (args)
         return Authoring(folder, output: null);
     case ["pack", var folder, var output]:
         return Authoring(folder, output);
-    case ["sample", var output]:
-        SampleRepository.Build(output);
-        Console.WriteLine($"wrote the sample repository to {Path.GetFullPath(output)}");
-        return 0;
+    case ["sample", var output, .. var folders]:
+        return Repository(output, folders);
     default:
-        Console.Error.WriteLine("usage: pack DIR OUT | check DIR | pack --check DIR | sample OUT");
+        Console.Error.WriteLine("usage: pack DIR OUT | check DIR | pack --check DIR | sample OUT [DIR ...]");
         return 2;
 }
 
@@ -28,12 +26,7 @@ static int Authoring(string folder, string? output)
     var report = new PackReport();
     PackedExperience packed;
     try { packed = ExperiencePacker.PackFolder(folder, report); }
-    catch (AuthoringException e)
-    {
-        Tell(report);
-        Console.Error.WriteLine($"error: {e.Message}");
-        return 1;
-    }
+    catch (AuthoringException e) { return Failed(report, e); }
     Tell(report);
     if (output is null)
     {
@@ -48,6 +41,30 @@ static int Authoring(string folder, string? output)
     File.WriteAllText(Path.Combine(output, $"{packed.source.slug}.catalogue.json"), JsonRecords.Serialize(entries));
     Console.WriteLine($"packed '{packed.source.slug}' into {Path.GetFullPath(output)}");
     return 0;
+}
+
+static int Repository(string output, string[] folders)
+{
+    var authored = new List<PackedExperience>();
+    foreach (var folder in folders)
+    {
+        var report = new PackReport();
+        try { authored.Add(ExperiencePacker.PackFolder(folder, report)); }
+        catch (AuthoringException e) { return Failed(report, e); }
+        Tell(report);
+    }
+    try { SampleRepository.Build(output, authored); }
+    catch (AuthoringException e) { return Failed(new PackReport(), e); }
+    var added = authored.Count > 0 ? $" with {string.Join(", ", authored.Select(a => a.source.slug))}" : "";
+    Console.WriteLine($"wrote the sample repository{added} to {Path.GetFullPath(output)}");
+    return 0;
+}
+
+static int Failed(PackReport report, AuthoringException e)
+{
+    Tell(report);
+    Console.Error.WriteLine($"error: {e.Message}");
+    return 1;
 }
 
 static void Tell(PackReport report)
