@@ -1,9 +1,11 @@
 using Lumora.Content.Authoring;
+using Lumora.Content.Gltf;
 using Lumora.Content.SampleLibrary;
 using Lumora.Engine;
 
 // pack DIR OUT: an author folder into its bundles, picture and catalogue entries.
 // check DIR (or pack --check DIR): the same report without writing anything.
+// outside-model OUT.glb: a model as another tool might export it (millimetres, away from its origin), to try the tool on.
 // sample OUT [DIR ...]: the whole sample content repository, with these author folders' experiences beside the samples.
 switch (args)
 {
@@ -13,10 +15,15 @@ switch (args)
         return Authoring(folder, output: null);
     case ["pack", var folder, var output]:
         return Authoring(folder, output);
+    case ["outside-model", var file]:
+        // Millimetres, its base 3 m to the side of the origin and 1 m up, as a CAD scene might place it.
+        File.WriteAllBytes(file, OutsideArm.Build(1000, new System.Numerics.Vector3(3, 1, -2)));
+        Console.WriteLine($"wrote {Path.GetFullPath(file)}");
+        return 0;
     case ["sample", var output, .. var folders]:
         return Repository(output, folders);
     default:
-        Console.Error.WriteLine("usage: pack DIR OUT | check DIR | pack --check DIR | sample OUT [DIR ...]");
+        Console.Error.WriteLine("usage: pack DIR OUT | check DIR | pack --check DIR | outside-model OUT.glb | sample OUT [DIR ...]");
         return 2;
 }
 

@@ -37,7 +37,7 @@ internal sealed record ViewFit(float objectModeScale, float arModeScale, Vector3
             placed ? new Vector3(p.objectLocation[0], p.objectLocation[1], p.objectLocation[2]) : new experienceData_SO().objectLocation,
             placed ? Vector3.Zero : -standing);
         var size = models.size;
-        report.Note($"The slides' models measure {N(size.X)} x {N(size.Y)} x {N(size.Z)} (width, height, depth) round {V(models.center)}.");
+        report.Note($"The slides' models measure {N(size.X)} x {N(size.Y)} x {N(size.Z)} in their own units (width x height x depth), centred at {V(models.center)}.");
         report.Note(p.objectModeScale is null ? $"objectModeScale fitted: {N(fit.objectModeScale)} (about {N(ObjectModeSize)} units across in the viewer)." : $"objectModeScale {N(fit.objectModeScale)} as given.");
         report.Note(p.arModeScale is null ? $"arModeScale fitted: {N(fit.arModeScale)} (about {N(TableTopSize * 100)} cm across on a table)." : $"arModeScale {N(fit.arModeScale)} as given.");
         report.Note(!placed ? $"objectLocation {V(fit.objectLocation)}; the models are moved by {V(fit.offset)} to stand centred on their origin." : $"objectLocation {V(fit.objectLocation)} as given.");

@@ -10,7 +10,7 @@ namespace Lumora.Tests.Content;
 /// <summary>Packing fits a model in any unit and anywhere from its origin to the view, and keeps what the author gave.</summary>
 public sealed class ModelFitTests
 {
-    private const float Largest = 0.6f;
+    private const float Largest = Lumora.Content.Gltf.OutsideArm.Width;
 
     private static async Task<(experienceData_SO data, BoxColliderSettings box, PackReport report)> Packed(ExperienceSource source, byte[] glb)
     {

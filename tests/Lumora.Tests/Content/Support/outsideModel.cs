@@ -7,26 +7,14 @@ using SharpGLTF.Schema2;
 namespace Lumora.Tests.Content.Support;
 
 /// <summary>
-/// A model as another tool might export it: a stand with an arm and a hand, in any unit and anywhere
-/// from its origin, and an experience with one slide of it, labels on the base and the hand.
+/// The generator's outside model (a stand with an arm and a hand, in any unit and anywhere from its
+/// origin), an experience with one slide of it with labels on the base and the hand, and edits of it.
 /// </summary>
 internal static class outsideModel
 {
     public const string File = "arm.glb";
 
-    /// <summary>The model about 0.6 metres across, in <paramref name="unitsPerMetre"/>, its base standing at <paramref name="at"/> (metres).</summary>
-    public static byte[] Arm(float unitsPerMetre, Vector3 at)
-    {
-        var b = new GlbBuilder("arm");
-        var grey = b.Material("grey", new Vector4(0.6f, 0.6f, 0.65f, 1));
-        var orange = b.Material("orange", new Vector4(0.95f, 0.5f, 0.1f, 1));
-        float u = unitsPerMetre;
-        var stand = b.Node("Stand", position: at * u);
-        b.Part("Base", Shapes.Box(new Vector3(0.6f, 0.1f, 0.4f) * u).Place(new Vector3(0, 0.05f, 0) * u), grey, stand);
-        b.Part("Arm", Shapes.Rod(new Vector3(0, 0.1f, 0) * u, new Vector3(0.15f, 0.45f, 0) * u, 0.03f * u), orange, stand);
-        b.Part("Hand", Shapes.Sphere(0.06f * u), grey, stand, new Vector3(0.15f, 0.5f, 0) * u);
-        return b.ToGlb();
-    }
+    public static byte[] Arm(float unitsPerMetre, Vector3 at) => OutsideArm.Build(unitsPerMetre, at);
 
     /// <summary>The model changed through the glTF schema (for what the builder does not make).</summary>
     public static byte[] Edited(byte[] glb, Action<ModelRoot> edit)
