@@ -71,6 +71,8 @@ public sealed class SlideSource
     /// <summary>WAV file (16-bit PCM) by language code.</summary>
     public Dictionary<string, string> narration = new();
     public List<LabelSource> labels = new();
+    /// <summary>Name of the model's glTF animation that loops while the slide shows; empty: none.</summary>
+    public string animation = "";
 }
 
 /// <summary>A label on a named node of the model.</summary>
