@@ -147,7 +147,8 @@ public static class TestModels
     public static byte[] MaskedQuad(float? cutoff)
     {
         var glb = new GlbBuilder("masked-quad");
-        var picture = Paint(8, 8, (x, _) => x < 4 ? new SKColor(40, 80, 230, 51) : new SKColor(40, 80, 230, 255));
+        // The last column is see-through as well, so the repeating sampler blends nothing solid into the left edge.
+        var picture = Paint(16, 16, (x, _) => x < 8 || x == 15 ? new SKColor(40, 80, 230, 51) : new SKColor(40, 80, 230, 255));
         var material = glb.TexturedMaterial("half-clear", picture);
         if (cutoff is { } c) GlbBuilder.Masked(material, c);
         else material.Alpha = AlphaMode.BLEND;
