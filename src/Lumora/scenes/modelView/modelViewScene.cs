@@ -40,28 +40,39 @@ public static class modelViewScene
         }
         var asset = new ModelAsset(Path.GetFileNameWithoutExtension(request.path), bytes);
         if (GltfLoader.Load(world, asset, turntable.transform).root is not { } model) return;
-        var animation = request.animation.Length > 0 ? request.animation : GltfLoader.Decode(asset)?.animations.FirstOrDefault()?.name;
-        if (animation is not null) GltfLoader.LoopAnimation(model, asset, animation);
-        Frame(camera, model);
+        var name = request.animation.Length > 0 ? request.animation : GltfLoader.Decode(asset)?.animations.FirstOrDefault()?.name;
+        var animation = name is null ? null : GltfLoader.Decode(asset)?.FindAnimation(name);
+        Frame(camera, model, animation);
+        if (name is not null) GltfLoader.LoopAnimation(model, asset, name);
     }
 
-    /// <summary>Sets the camera back from the model's box so that the whole box shows, slightly from above.</summary>
-    private static void Frame(Camera camera, GameObject model)
+    /// <summary>
+    /// Centres the model on the turntable's axis and sets the camera back, slightly from above, so that the
+    /// sphere round its posed box, over the whole of its animation, fits the narrower side of the view.
+    /// </summary>
+    private static void Frame(Camera camera, GameObject model, GltfAnimation? animation)
     {
-        var renderers = model.GetComponentsInChildren<MeshRenderer>().Where(r => r.mesh is { triangleCount: > 0 }).ToArray();
-        var bounds = new Bounds(new Vector3(-0.5f), new Vector3(0.5f));
-        if (renderers.Length > 0)
+        const int Samples = 16;
+        var points = new List<Vector3>();
+        for (int k = 0; k <= (animation is null ? 0 : Samples); k++)
         {
-            var corners = renderers.SelectMany(r => Corners(r.mesh!.bounds).Select(c => r.transform.TransformPoint(c))).ToArray();
-            bounds = Bounds.Of(corners);
+            animation?.Apply(model, animation.duration * k / Samples);
+            foreach (var deformer in model.GetComponentsInChildren<MeshDeformer>()) deformer.Pose();
+            foreach (var r in model.GetComponentsInChildren<MeshRenderer>())
+                if (r.mesh is { triangleCount: > 0 } mesh) points.AddRange(Corners(mesh.bounds).Select(r.transform.TransformPoint));
         }
+        animation?.Apply(model, 0);
+        var bounds = points.Count > 0 ? Bounds.Of(points.ToArray()) : new Bounds(new Vector3(-0.5f), new Vector3(0.5f));
+        model.transform.localPosition = new Vector3(-bounds.center.X, 0, -bounds.center.Z);
+        var centre = new Vector3(0, bounds.center.Y, 0);
         float radius = Math.Max(bounds.size.Length() / 2, 1e-3f);
-        float distance = radius / MathF.Sin(camera.fieldOfView * MathF.PI / 360) * 1.1f;
-        var direction = Vector3.Normalize(new Vector3(0, 0.35f, 1));
-        camera.transform.position = bounds.center + direction * distance;
+        float halfHeight = camera.fieldOfView * MathF.PI / 360;
+        float halfAngle = MathF.Min(halfHeight, MathF.Atan(MathF.Tan(halfHeight) * camera.aspect));
+        float distance = radius / MathF.Sin(halfAngle) * 1.05f;
+        camera.transform.position = centre + Vector3.Normalize(new Vector3(0, 0.35f, 1)) * distance;
         camera.nearClipPlane = distance / 100;
         camera.farClipPlane = distance * 10;
-        camera.LookAt(bounds.center);
+        camera.LookAt(centre);
     }
 
     private static IEnumerable<Vector3> Corners(Bounds b)
