@@ -30,7 +30,7 @@ internal static class SolarSystem
             Label("Mercury_point", T("Mercury", "Mercure", "عطارد"), "TOP"),
             Label("Venus_point", T("Venus", "Vénus", "الزهرة")),
             Label("Earth_point", T("Earth", "Terre", "الأرض")),
-            Label("Mars_point", T("Mars", "Mars", "المريخ"))).animation = OrbitAnimation;
+            Label("Mars_point", T("Mars", "Mars", "المريخ")));
         kit.Slide("outer planets", kit.Model("outer-planets.glb", outer), T("Outer planets", "Planètes extérieures", "الكواكب الخارجية"),
             Label("Jupiter_point", T("Jupiter", "Jupiter", "المشتري"), "TOP"),
             Label("Saturn_point", T("Saturn", "Saturne", "زحل"), "TOP"),
@@ -39,6 +39,8 @@ internal static class SolarSystem
         kit.Slide("earth and moon", kit.Model("earth-moon.glb", earth), T("Earth and Moon", "La Terre et la Lune", "الأرض والقمر"),
             Label("Earth_point", T("Earth", "Terre", "الأرض"), "LEFT"),
             Label("Moon_point", T("Moon", "Lune", "القمر")));
+
+        kit.source.slides[0].animation = OrbitAnimation;
 
         kit.source.quiz = new() { type = 1, model = innerFile, instruction = T("Match each name to its planet.", "Associe chaque nom à sa planète.", "طابق كل اسم مع كوكبه.") };
         kit.source.quiz.points.AddRange(kit.source.slides[0].labels.Skip(1));

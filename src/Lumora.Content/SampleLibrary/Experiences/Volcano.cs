@@ -26,7 +26,8 @@ internal static class Volcano
         kit.Slide("the volcano", kit.Model("volcano.glb", mountain), T("The volcano", "Le volcan", "البركان"),
             Label("Crater_point", T("Crater", "Cratère", "الفوهة"), "TOP"),
             Label("Lava_point", T("Lava flow", "Coulée de lave", "تدفق الحمم")),
-            Label("Smoke_point", T("Ash cloud", "Nuage de cendres", "سحابة الرماد"), "TOP")).animation = SmokeAnimation;
+            Label("Smoke_point", T("Ash cloud", "Nuage de cendres", "سحابة الرماد"), "TOP"));
+        kit.source.slides[0].animation = SmokeAnimation;
         var sectionFile = kit.Model("volcano-section.glb", section);
         kit.Slide("inside", sectionFile, T("Inside the volcano", "L'intérieur du volcan", "داخل البركان"),
             Label("Chamber_point", T("Magma chamber", "Chambre magmatique", "غرفة الصهارة")),
