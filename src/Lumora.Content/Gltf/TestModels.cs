@@ -15,14 +15,14 @@ public static class TestModels
 
     /// <summary>
     /// A quad showing <see cref="QuadrantColors"/>; with <paramref name="transformed"/> its texture transform
-    /// (half size, a quarter turn, offset (0.5, 1)) makes the whole quad show the yellow quadrant. The
-    /// emissive map reads the second texture coordinate set.
+    /// (0.4 of the size, a quarter turn, offset (0.55, 0.95)) makes the whole quad show the middle of the
+    /// yellow quadrant, clear of its edges. It has a second texture coordinate set, mirrored.
     /// </summary>
     public static byte[] TexturedQuad(bool transformed = true)
     {
         var glb = new GlbBuilder("textured-quad");
         var material = glb.TexturedMaterial("quadrants", Quadrants(), roughness: 0.9f);
-        if (transformed) GlbBuilder.TextureTransform(material, "BaseColor", new Vector2(0.5f, 1f), new Vector2(0.5f), MathF.PI / 2);
+        if (transformed) GlbBuilder.TextureTransform(material, "BaseColor", new Vector2(0.55f, 0.95f), new Vector2(0.4f), MathF.PI / 2);
         var quad = Quad();
         foreach (var uv in quad.uvs) quad.uvs2.Add(new Vector2(1 - uv.X, uv.Y));
         glb.Part("quad", quad, material);
