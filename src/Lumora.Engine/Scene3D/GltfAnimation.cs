@@ -41,12 +41,15 @@ public sealed class GltfChannel
 public sealed class GltfAnimation
 {
     private readonly ConditionalWeakTable<GameObject, Transform?[]> _targets = new();
+    private readonly ConditionalWeakTable<GameObject, Transform?[]>.CreateValueCallback _findTargets;
 
     public GltfAnimation(string name, float duration, IReadOnlyList<GltfChannel> channels)
     {
         this.name = name;
         this.duration = duration;
         this.channels = channels;
+        // Made once, so a frame's Apply allocates nothing.
+        _findTargets = root => this.channels.Select(c => root.transform.Find(c.nodePath)).ToArray();
     }
 
     public string name { get; }
@@ -57,7 +60,7 @@ public sealed class GltfAnimation
     /// <summary>Sets every animated node below <paramref name="root"/> (the model's root object) to its value at <paramref name="time"/>.</summary>
     public void Apply(GameObject root, float time)
     {
-        var targets = _targets.GetValue(root, r => channels.Select(c => r.transform.Find(c.nodePath)).ToArray());
+        var targets = _targets.GetValue(root, _findTargets);
         for (int i = 0; i < channels.Count; i++)
         {
             if (targets[i] is not { } node) continue;
