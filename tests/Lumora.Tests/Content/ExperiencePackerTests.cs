@@ -76,10 +76,10 @@ public sealed class ExperiencePackerTests
         Lumora.Engine.Scene3D.Scene3DSystems.Install(host.world);
         var template = data.Models[1].modelSlide!;
         var slide = template.Instantiate(host.world);
-        var animator = Lumora.Engine.Scene3D.GltfLoader.LoopAnimation(slide, template.models[0], data.Models[1].loopAnimation)!;
         var arm = slide.GetComponentInChildren<Lumora.Engine.Scene3D.MeshRenderer>()!;
         host.Step();
         Assert.True(arm.mesh!.bounds.max.Y < 1.2f, $"the arm at rest reaches {arm.mesh.bounds.max.Y}, not bent at the elbow");
+        var animator = Lumora.Engine.Scene3D.GltfLoader.LoopAnimation(slide, template.models[0], data.Models[1].loopAnimation)!;
         Assert.True(host.RunUntil(() => animator.stateTime >= 1f - 1e-4f));
         Assert.True(arm.mesh.bounds.max.Y > 1.95f, $"the straightened arm reaches {arm.mesh.bounds.max.Y}");
     }
