@@ -167,6 +167,18 @@ public static class TestModels
         return glb.ToGlb();
     }
 
+    /// <summary>A grey quad whose normal map tilts every normal to <paramref name="normal"/> (tangent space: +X along u, +Y up the picture).</summary>
+    public static byte[] NormalMappedQuad(Vector3 normal)
+    {
+        var glb = new GlbBuilder("normal-quad");
+        var n = Vector3.Normalize(normal) * 0.5f + new Vector3(0.5f);
+        var encoded = new SKColor((byte)MathF.Round(n.X * 255), (byte)MathF.Round(n.Y * 255), (byte)MathF.Round(n.Z * 255));
+        var material = glb.Material("bumped", new Vector4(0.6f, 0.6f, 0.6f, 1), roughness: 0.9f);
+        glb.Map(material, "Normal", Paint(4, 4, (_, _) => encoded));
+        glb.Part("quad", Quad(), material);
+        return glb.ToGlb();
+    }
+
     /// <summary>Every test model by file name, as the screenshots show them.</summary>
     public static IReadOnlyDictionary<string, byte[]> All() => new Dictionary<string, byte[]>(StringComparer.Ordinal)
     {

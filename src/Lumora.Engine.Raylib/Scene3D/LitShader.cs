@@ -90,7 +90,8 @@ internal sealed class LitShader : IDisposable
             t = t - n * dot(n, t);
             if (dot(t, t) < 1e-20) return n;
             t = normalize(t);
-            vec3 b = cross(n, t) * sign(det);
+            // The map's +Y is up in the picture, where v falls; a mirrored layout turns the sign of det round.
+            vec3 b = cross(n, t) * -sign(det);
             vec3 m = texture(texture2, uv).rgb * 2.0 - 1.0;
             m.xy *= normalScale;
             return normalize(mat3(t, b, n) * m);

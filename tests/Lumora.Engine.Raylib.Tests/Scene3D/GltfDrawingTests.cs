@@ -107,6 +107,20 @@ public class GltfDrawingTests
     }
 
     [VisualFact]
+    public void The_normal_map_turns_the_surface_towards_the_key_light_above_and_to_the_left()
+    {
+        static int Brightness(Vector3 normal, string name)
+        {
+            var c = Draw("normal-" + name, TestModels.NormalMappedQuad(normal)).At(Vector3.Zero);
+            return c.r + c.g + c.b;
+        }
+        int up = Brightness(new Vector3(0, 0.6f, 0.8f), "up"), down = Brightness(new Vector3(0, -0.6f, 0.8f), "down");
+        int left = Brightness(new Vector3(-0.6f, 0, 0.8f), "left"), right = Brightness(new Vector3(0.6f, 0, 0.8f), "right");
+        Assert.True(up > down + 60, $"tilted up {up} against tilted down {down}");
+        Assert.True(left > right + 40, $"tilted left {left} against tilted right {right}");
+    }
+
+    [VisualFact]
     public void Emissive_strength_makes_the_glow_brighter()
     {
         var weak = Draw("emissive-1", TestModels.EmissiveQuad(1f)).At(Vector3.Zero);
