@@ -125,13 +125,13 @@ public sealed class GlbBuilder
         return skin;
     }
 
-    /// <summary>A node drawing <paramref name="positions"/> as points, with nothing else to draw.</summary>
-    public Node Points(string name, IReadOnlyList<Vector3> positions, Material material, Node? parent = null)
+    /// <summary>A node drawing <paramref name="positions"/> as points (or as lines, by <paramref name="mode"/>), with no triangles.</summary>
+    public Node Points(string name, IReadOnlyList<Vector3> positions, Material material, Node? parent = null, PrimitiveType mode = PrimitiveType.POINTS)
     {
         var node = Node(name, parent);
         var mesh = _model.CreateMesh(name);
         var primitive = mesh.CreatePrimitive();
-        primitive.DrawPrimitiveType = PrimitiveType.POINTS;
+        primitive.DrawPrimitiveType = mode;
         primitive.Material = material;
         primitive.SetVertexAccessor("POSITION", VertexAccessor(name + ".position", positions.ToList()));
         node.Mesh = mesh;

@@ -131,12 +131,12 @@ public static class TestModels
         return glb.ToGlb();
     }
 
-    /// <summary>A mesh of 25 points and nothing else: there is nothing to draw.</summary>
-    public static byte[] PointsOnly()
+    /// <summary>A mesh of 25 points (or, by <paramref name="mode"/>, lines through them) and nothing else: there is nothing to draw.</summary>
+    public static byte[] PointsOnly(PrimitiveType mode = PrimitiveType.POINTS)
     {
         var glb = new GlbBuilder("points-only");
         var points = Enumerable.Range(0, 25).Select(i => new Vector3(i % 5 * 0.25f - 0.5f, i / 5 * 0.25f - 0.5f, 0)).ToList();
-        glb.Points("cloud", points, glb.Material("points", Vector4.One));
+        glb.Points("cloud", points, glb.Material("points", Vector4.One), mode: mode);
         return glb.ToGlb();
     }
 

@@ -142,13 +142,16 @@ public sealed class GltfFeatureTests
         Near(80f, bounds.size.Y, "height in millimetres");
     }
 
-    [Fact]
-    public void A_points_only_mesh_opens_to_nothing_with_the_reason_logged()
+    [Theory]
+    [InlineData(SharpGLTF.Schema2.PrimitiveType.POINTS)]
+    [InlineData(SharpGLTF.Schema2.PrimitiveType.LINES)]
+    [InlineData(SharpGLTF.Schema2.PrimitiveType.LINE_STRIP)]
+    public void A_points_or_lines_only_mesh_opens_to_nothing_with_the_reason_logged(SharpGLTF.Schema2.PrimitiveType mode)
     {
         Loaded? model = null;
-        var lines = Listen(() => model = Load(TestModels.PointsOnly(), "cloud model"));
+        var lines = Listen(() => model = Load(TestModels.PointsOnly(mode), "cloud model"));
         Assert.Empty(model!.Drawn());
-        Assert.Contains(lines, l => l.Contains("'cloud model'") && l.Contains("POINTS primitives"));
+        Assert.Contains(lines, l => l.Contains("'cloud model'") && l.Contains($"{mode} primitives"));
         Assert.Contains(lines, l => l.Contains("'cloud model' has no triangles to draw"));
     }
 
