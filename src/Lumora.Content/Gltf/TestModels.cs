@@ -179,6 +179,21 @@ public static class TestModels
         return glb.ToGlb();
     }
 
+    /// <summary>
+    /// A grey quad whose occlusion map darkens the left half of its picture, read through texture set
+    /// <paramref name="texCoord"/>: set 0 maps the picture as it is, set 1 mirrors it left to right.
+    /// </summary>
+    public static byte[] OccludedQuad(int texCoord)
+    {
+        var glb = new GlbBuilder("occluded-quad");
+        var material = glb.Material("shaded", new Vector4(0.7f, 0.7f, 0.7f, 1), roughness: 0.9f);
+        glb.Map(material, "Occlusion", Paint(16, 16, (x, _) => x < 8 || x == 15 ? SKColors.Black : SKColors.White), texCoord);
+        var quad = Quad();
+        foreach (var uv in quad.uvs) quad.uvs2.Add(new Vector2(1 - uv.X, uv.Y));
+        glb.Part("quad", quad, material);
+        return glb.ToGlb();
+    }
+
     /// <summary>Every test model by file name, as the screenshots show them.</summary>
     public static IReadOnlyDictionary<string, byte[]> All() => new Dictionary<string, byte[]>(StringComparer.Ordinal)
     {

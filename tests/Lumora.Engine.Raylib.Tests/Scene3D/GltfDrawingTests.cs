@@ -120,6 +120,18 @@ public class GltfDrawingTests
         Assert.True(left > right + 40, $"tilted left {left} against tilted right {right}");
     }
 
+    [VisualTheory]
+    [InlineData(0, -1f)]
+    [InlineData(1, 1f)]
+    public void The_occlusion_map_shades_the_half_its_texture_set_puts_it_on(int texCoord, float darkSide)
+    {
+        var shot = Draw($"occlusion-set{texCoord}", TestModels.OccludedQuad(texCoord));
+        var dark = shot.At(new Vector3(0.25f * darkSide, 0, 0));
+        var light = shot.At(new Vector3(-0.25f * darkSide, 0, 0));
+        Assert.True(light.r + light.g + light.b > dark.r + dark.g + dark.b + 30,
+            $"set {texCoord}: the occluded side {Describe(dark)} is not darker than the open side {Describe(light)}");
+    }
+
     [VisualFact]
     public void Emissive_strength_makes_the_glow_brighter()
     {
