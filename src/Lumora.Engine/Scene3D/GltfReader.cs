@@ -150,6 +150,7 @@ internal static class GltfReader
                 anyUv2 |= second is not null;
                 uvs2.AddRange(second ?? new Vector2[count]);
                 if (primitive.GetVertexAccessor("TEXCOORD_2") is not null) _support.Unsupported("more than two texture coordinate sets", "textures read TEXCOORD_0 or TEXCOORD_1");
+                if (primitive.GetVertexAccessor("TANGENT") is not null) _support.Unsupported("vertex tangents", "normal maps use tangents worked out per pixel");
 
                 var colorAccessor = primitive.GetVertexAccessor("COLOR_0");
                 anyColors |= colorAccessor is not null;
