@@ -12,6 +12,19 @@ printf 'wait-seconds 1\ntap-text Action sheet\nwait-seconds 1\nscreenshot %s/act
 rm -rf /tmp/shots-gal; run /tmp/shots-gal --scene gallery --script "$s"
 printf 'wait-seconds 1\ndrag 270 800 270 150 20\nwait-seconds 1\ndrag 270 800 270 150 20\nwait-seconds 1\ntap-text Shared loading screen\nwait-seconds 0.5\nscreenshot %s/loading.png\nquit\n' "$out" > "$s"
 rm -rf /tmp/shots-gal; run /tmp/shots-gal --scene gallery --script "$s"
+# The glTF test models, each in the developer model view; then the two samples' animated slides.
+models=$(mktemp -d); dotnet run --project "$clone/src/Lumora.Content" -- test-models "$models" >/dev/null
+for file in "$models"/*.glb; do
+  m=$(basename "$file" .glb)
+  printf 'wait-seconds 1.5\nscreenshot %s/model-%s.png\nquit\n' "$out" "$m" > "$s"
+  rm -rf /tmp/shots-model; run /tmp/shots-model --model "$file" --script "$s"
+done
+rm -rf "$models"
+for shot in "430 experience-orbit" "640 experience-smoke"; do
+  set -- $shot
+  printf 'wait-seconds 3\ntap-text Let'"'"'s go\nwait-seconds 6\ntap 120 %s\nwait-seconds 8\ntap-name OnboardingSkip\nwait-seconds 0.5\ntap-name OnboardingClose\nwait-seconds 4\nscreenshot %s/%s.png\nquit\n' "$1" "$out" "$2" > "$s"
+  rm -rf /tmp/shots-anim; run /tmp/shots-anim --script "$s"
+done
 # The account screens: a teacher signs up in English, a student in Arabic.
 sed "s#OUT#$out#g" > "$s" <<'SCRIPT'
 wait-seconds 3

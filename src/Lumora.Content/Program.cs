@@ -4,6 +4,7 @@ using Lumora.Engine;
 
 // pack DIR OUT: an author folder into its bundles, picture and catalogue entries.
 // sample OUT: the whole sample content repository.
+// test-models OUT: the generator's glTF feature models, one .glb each (for the desktop's --model view).
 switch (args)
 {
     case ["pack", var folder, var output]:
@@ -28,7 +29,12 @@ switch (args)
         SampleRepository.Build(output);
         Console.WriteLine($"wrote the sample repository to {Path.GetFullPath(output)}");
         return 0;
+    case ["test-models", var output]:
+        Directory.CreateDirectory(output);
+        foreach (var (file, glb) in Lumora.Content.Gltf.TestModels.All()) File.WriteAllBytes(Path.Combine(output, file), glb);
+        Console.WriteLine($"wrote the test models to {Path.GetFullPath(output)}");
+        return 0;
     default:
-        Console.Error.WriteLine("usage: pack DIR OUT | sample OUT");
+        Console.Error.WriteLine("usage: pack DIR OUT | sample OUT | test-models OUT");
         return 2;
 }

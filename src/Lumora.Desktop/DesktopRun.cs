@@ -65,7 +65,7 @@ internal sealed class DesktopRun
     }
 
     public World world { get; }
-    public string startScene => _settings.sceneName ?? bootScene.Name;
+    public string startScene => _settings.sceneName ?? (_settings.modelPath is null ? bootScene.Name : modelViewScene.Name);
 
     /// <summary>Runs frames until the world quits; the first frame starts the boot.</summary>
     public int Loop(Task<RunningService>? starting)
@@ -117,6 +117,11 @@ internal sealed class DesktopRun
         }
         appEVars.Configure(domainUrl, siteUrl);
         world.data.Get<ratingStore>().desktopPage = _settings.storePage ?? siteUrl + "/about";
+        if (_settings.modelPath is { } model)
+        {
+            var request = world.data.Get<modelViewRequest>();
+            (request.path, request.animation) = (model, _settings.animation);
+        }
         Log.Info($"data folder: {_settings.dataFolder}; service: {domainUrl}");
         credentialStores.use(await choosingStore);
         world.scenes.LoadScene(startScene);

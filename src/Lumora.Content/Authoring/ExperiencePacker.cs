@@ -114,6 +114,7 @@ public static partial class ExperiencePacker
         if (slide.name.Length == 0) throw new AuthoringException($"Slide {index + 1} has no name.");
         var asset = model(slide.model, where);
         var shape = SlideModel.Load(slide.name, asset, slide.model);
+        if (slide.animation.Length > 0) shape.CheckAnimation(slide.animation, where);
 
         var labels = new labelControllerSettings();
         foreach (var label in slide.labels)
@@ -139,6 +140,7 @@ public static partial class ExperiencePacker
             isInfoDisplayed = slide.showDescription,
             isNarrationEnabled = slide.narration.Count > 0,
             id = index,
+            loopAnimation = slide.animation,
         };
     }
 

@@ -14,6 +14,7 @@ internal sealed class SlideModel
 {
     private readonly Dictionary<string, (TemplateNode node, string path, Vector3 position)> _byName = new(StringComparer.Ordinal);
     private readonly string _file;
+    private readonly List<string> _animations = new();
 
     private SlideModel(string rootName, string file)
     {
@@ -38,6 +39,7 @@ internal sealed class SlideModel
         var slide = new SlideModel(rootName, file);
         var scene = gltf.DefaultScene ?? throw new AuthoringException($"'{file}' has no scene.");
         foreach (var node in scene.VisualChildren) slide.Add(node, slide.root, "", model.name);
+        slide._animations.AddRange(gltf.LogicalAnimations.Select(a => string.IsNullOrEmpty(a.Name) ? $"animation{a.LogicalIndex}" : a.Name));
         if (slide.boundsMin.X > slide.boundsMax.X) throw new AuthoringException($"'{file}' has no mesh.");
         slide.root.components.Add(Component(TemplateComponents.BoxCollider,
             new BoxColliderSettings { center = slide.center, size = slide.boundsMax - slide.boundsMin }));
@@ -51,6 +53,13 @@ internal sealed class SlideModel
             : throw new AuthoringException($"{usedBy} names node '{nodeName}', which '{_file}' does not have (it has: {string.Join(", ", _byName.Keys)}).");
 
     public Vector3 PositionOf(string nodeName) => _byName[nodeName].position;
+
+    /// <summary>Fails unless the model has an animation of that name.</summary>
+    public void CheckAnimation(string animation, string usedBy)
+    {
+        if (!_animations.Contains(animation))
+            throw new AuthoringException($"{usedBy} loops animation '{animation}', which '{_file}' does not have (it has: {(_animations.Count == 0 ? "none" : string.Join(", ", _animations))}).");
+    }
 
     /// <summary>Adds an empty node under the root (label targets, spawn points) and answers its path.</summary>
     public string AddPoint(string name, Vector3 position)
@@ -83,7 +92,13 @@ internal sealed class SlideModel
 
         if (gltfNode.Mesh is { } mesh)
         {
-            node.components.Add(Component(TemplateComponents.Mesh, new MeshSettings { model = modelName, mesh = mesh.LogicalIndex }));
+            node.components.Add(Component(TemplateComponents.Mesh, new MeshSettings
+            {
+                model = modelName,
+                mesh = mesh.LogicalIndex,
+                skin = gltfNode.Skin?.LogicalIndex ?? -1,
+                weights = gltfNode.MorphWeights is { Count: > 0 } own ? own.ToArray() : Array.Empty<float>(),
+            }));
             var world = gltfNode.WorldMatrix;
             foreach (var primitive in mesh.Primitives)
                 foreach (var p in primitive.GetVertexAccessor("POSITION").AsVector3Array())

@@ -24,7 +24,7 @@ internal sealed class Scene3DRenderer : IDisposable
     private readonly ViewTargets _views = new();
     private readonly GroundShadow _shadow = new();
     private readonly TextureTargets _targets = new();
-    private readonly WeakGpuCache<EngineMesh, GpuMesh> _meshes = new(GpuMesh.Upload, m => m.version, g => g.Free());
+    private readonly WeakGpuCache<EngineMesh, GpuMesh> _meshes = new(GpuMesh.Upload, m => m.version, g => g.Free(), GpuMesh.Update);
     private readonly WeakGpuCache<Texture2D, RlTexture> _textures = new(ModelTextures.Upload, t => t.version, UnloadTexture);
     private LitShader? _shader;
     private UnlitShader? _unlit;
@@ -183,12 +183,23 @@ internal sealed class Scene3DRenderer : IDisposable
             _shader!.SetMaterial(material, mirrored);
             _material.Shader = _shader.shader;
         }
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = material.baseColorTexture is { } texture
-            ? _textures.Get(texture)
-            : new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Bind(MaterialMapIndex.Albedo, material.baseColorTexture);
+        if (!material.unlit)
+        {
+            Bind(MaterialMapIndex.Metalness, material.metallicRoughnessTexture);
+            Bind(MaterialMapIndex.Normal, material.normalTexture);
+            Bind(MaterialMapIndex.Occlusion, material.occlusionTexture);
+            Bind(MaterialMapIndex.Emission, material.emissiveTexture);
+        }
         var transform = Matrix4x4.Transpose(item.localToWorld);
         foreach (var part in gpu.parts[subMesh]) DrawMesh(part, _material, transform);
     }
+
+    /// <summary>Puts a material's picture on its map, or the white default where it has none (the shader then leaves the map out).</summary>
+    private unsafe void Bind(MaterialMapIndex map, Texture2D? texture) =>
+        _material.Maps[(int)map].Texture = texture is not null
+            ? _textures.Get(texture)
+            : new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>Draws an off-screen view into a rectangle; the picture is stored bottom-up, hence the flipped source.</summary>
     private static void Composite(RenderTexture2D view, RectF dest)
