@@ -27,7 +27,7 @@ public sealed class RaylibHost : IAppHost
     public RaylibHost(RaylibHostOptions? options = null)
     {
         _options = options ?? new RaylibHostOptions();
-        Scene3DDrawing.Install(this, _options.supersampling);
+        Scene3DDrawing.Install(this, _options.supersampling, _options.antiAliasing);
     }
 
     public World world => _world ?? throw new InvalidOperationException("The window host has no world before Run.");

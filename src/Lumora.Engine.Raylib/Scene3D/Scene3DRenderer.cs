@@ -9,10 +9,12 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Lumora.Engine.Raylib.Scene3D;
 
 /// <summary>
-/// Draws <see cref="Scene3DFrame"/>s. Each view is drawn off screen at <see cref="supersampling"/> times
-/// its size (depth test on, faces turned away culled unless the material is double-sided, a soft ground
-/// shadow under the shadow casters, transparent surfaces last and back to front), then filtered down into its viewport, which smooths the edges
-/// without the window's multisampling. The 2D state is as it was afterwards, so the UI draws on top.
+/// Draws <see cref="Scene3DFrame"/>s. Each view is drawn off screen (depth test on, faces turned away culled
+/// unless the material is double-sided, a soft ground shadow under the shadow casters, transparent surfaces
+/// last and back to front), then composited into its viewport with its edges smoothed without the window's
+/// multisampling: either drawn at <see cref="supersampling"/> times its size and filtered down, or drawn at
+/// its size and passed through <see cref="FxaaFilter"/> (<see cref="antiAliasing"/>). The 2D state is as it
+/// was afterwards, so the UI draws on top.
 /// </summary>
 internal sealed class Scene3DRenderer : IDisposable
 {
@@ -28,6 +30,7 @@ internal sealed class Scene3DRenderer : IDisposable
     private readonly WeakGpuCache<Texture2D, RlTexture> _textures = new(ModelTextures.Upload, t => t.version, UnloadTexture);
     private LitShader? _shader;
     private UnlitShader? _unlit;
+    private FxaaFilter? _fxaa;
     private bool _shaderFailed;
     private RlMaterial _material;
 
@@ -35,6 +38,8 @@ internal sealed class Scene3DRenderer : IDisposable
 
     /// <summary>Samples per pixel along each axis, 1 to 4: 2 draws four samples per pixel, 1.5 about two, 1 draws at window size.</summary>
     public float supersampling = 2;
+
+    public ViewAntiAliasing antiAliasing = ViewAntiAliasing.Supersampling;
 
     public int meshCount => _meshes.count;
 
@@ -85,13 +90,15 @@ internal sealed class Scene3DRenderer : IDisposable
             _shader = null;
             _unlit?.Dispose();
             _unlit = null;
+            _fxaa?.Dispose();
+            _fxaa = null;
         }
         _shaderFailed = false;
     }
 
     private RenderTexture2D Render(Scene3DFrame frame, int width, int height)
     {
-        float scale = Math.Clamp(supersampling, 1f, 4f);
+        float scale = antiAliasing == ViewAntiAliasing.Fxaa ? 1f : Math.Clamp(supersampling, 1f, 4f);
         var view = _views.Get((int)MathF.Round(width * scale), (int)MathF.Round(height * scale));
         var clip = _clip();
         if (clip is not null) Rlgl.DisableScissorTest();
@@ -191,10 +198,12 @@ internal sealed class Scene3DRenderer : IDisposable
     }
 
     /// <summary>Draws an off-screen view into a rectangle; the picture is stored bottom-up, hence the flipped source.</summary>
-    private static void Composite(RenderTexture2D view, RectF dest)
+    private void Composite(RenderTexture2D view, RectF dest)
     {
         var source = new Rectangle(0, 0, view.Texture.Width, -view.Texture.Height);
-        DrawTexturePro(view.Texture, source, new Rectangle(dest.x, dest.y, dest.width, dest.height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        var into = new Rectangle(dest.x, dest.y, dest.width, dest.height);
+        if (antiAliasing == ViewAntiAliasing.Fxaa) _fxaa!.Draw(view.Texture, source, into);
+        else DrawTexturePro(view.Texture, source, into, Vector2.Zero, 0, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -206,10 +215,16 @@ internal sealed class Scene3DRenderer : IDisposable
         try
         {
             var lit = new LitShader();
-            try { _unlit = new UnlitShader(); }
+            try
+            {
+                _unlit = new UnlitShader();
+                _fxaa = new FxaaFilter();
+            }
             catch (InvalidOperationException)
             {
                 lit.Dispose();
+                _unlit?.Dispose();
+                _unlit = null;
                 throw;
             }
             _shader = lit;

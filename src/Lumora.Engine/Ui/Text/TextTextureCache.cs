@@ -12,6 +12,17 @@ public sealed class TextTextureCache
 
     public int count => _entries.Count;
 
+    /// <summary>The pixels the cached texts hold in memory (their copies on the graphics card come on top).</summary>
+    public long pixelBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var (texture, _) in _entries.Values) bytes += texture.texture.pixels.Length;
+            return bytes;
+        }
+    }
+
     public static TextTextureCache Of(World world) => world.data.Get<TextTextureCache>();
 
     public void Clear() => _entries.Clear();
