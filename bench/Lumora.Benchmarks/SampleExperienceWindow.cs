@@ -20,19 +20,24 @@ internal static class SampleExperienceWindow
     /// <param name="stem">The bundles' file name start, such as "solar-system".</param>
     /// <param name="title">The experience data object's name in the main bundle.</param>
     /// <param name="frameRate">Frames per second the host keeps to (the desktop's 60), 0 for back to back.</param>
-    public static WindowFrames Run(string stem, string title, bool arMode, RaylibHostOptions options, int frameRate = 60)
+    /// <param name="beforeFrame">Called at the start of each measured frame with its number (from 0), before anything of it is drawn.</param>
+    /// <param name="measured">How many frames are measured (less than <see cref="FrameTimeProbe.Capacity"/>).</param>
+    public static WindowFrames Run(string stem, string title, bool arMode, RaylibHostOptions options, int frameRate = 60,
+        Action<RaylibHost, int>? beforeFrame = null, int measured = Measured)
     {
         var world = new World();
         world.time.targetFrameRate = frameRate;
         var host = new RaylibHost(options with { width = 750, height = 1334, resizable = false });
-        var script = new ExperienceScript(stem, title, arMode);
+        var script = new ExperienceScript(stem, title, arMode, measured, frame => beforeFrame?.Invoke(host, frame));
         world.AddSystem(script);
         host.Run(world);
-        return new WindowFrames(script.intervals.ToArray(), host.frameTimes.ToArray()[^Measured..].Select(t => t.TotalMilliseconds).ToArray());
+        // The frame that asks to quit still runs and is timed: it is not one of the measured frames.
+        var work = host.frameTimes.ToArray()[^(measured + 1)..^1];
+        return new WindowFrames(script.intervals.ToArray(), work.Select(t => t.TotalMilliseconds).ToArray());
     }
 
     /// <summary>Opens the experience, switches to AR and looks at the table when asked, then measures.</summary>
-    private sealed class ExperienceScript(string stem, string title, bool arMode) : IFrameSystem
+    private sealed class ExperienceScript(string stem, string title, bool arMode, int measured, Action<int> beforeFrame) : IFrameSystem
     {
         private const float TableLookDegrees = -12.5f;
         private const int ObjectModeSettleFrames = 120;
@@ -50,9 +55,11 @@ internal static class SampleExperienceWindow
         {
             if (_measuringFrom >= 0)
             {
+                // The time since the last frame started: the interval of that frame.
                 intervals.Add(_clock.Elapsed.TotalMilliseconds);
                 _clock.Restart();
-                if (world.time.frameCount >= _measuringFrom + Measured) world.Quit();
+                if (world.time.frameCount >= _measuringFrom + measured) world.Quit();
+                else beforeFrame((int)(world.time.frameCount - _measuringFrom));
                 return;
             }
             if (_viewer is null)
@@ -87,6 +94,7 @@ internal static class SampleExperienceWindow
             else if (world.time.frameCount < _settleFrom + ObjectModeSettleFrames) return;
             _measuringFrom = world.time.frameCount;
             _clock.Restart();
+            beforeFrame(0);
         }
 
         private async Task open()

@@ -5,57 +5,87 @@ using Lumora.Engine.Raylib.Scene3D;
 using Perfolizer.Mathematics.OutlierDetection;
 
 /// <summary>
-/// Three sample experiences in object mode in the window host at 750 x 1334 (run it under xvfb-run). The
-/// ways of smoothing the 3D view's edges run with frames back to back, so each frame interval is the whole
-/// cost of a frame, against the same experience drawn at window size without any (the baseline); the
-/// desktop's quality also runs at its 60 frames per second, which is the figure a user sees. Each invocation
-/// is one window run (<see cref="SampleExperienceWindow"/>) and prints the percentiles of its frames; the
-/// cleanup prints them over every frame of every run of the case. The reported time is a run's median interval.
+/// Three sample experiences in object mode in the window host at 750 x 1334 (run it under xvfb-run).
+/// "anti-aliasing compared" runs the frames back to back, so each frame interval is the whole cost of a
+/// frame, and takes turns between the ways of smoothing the 3D view's edges every <see cref="Block"/> frames,
+/// so that all of them meet the same load on a shared machine; each is printed against the view drawn at
+/// window size without any (the baseline of the same run). "desktop quality at 60 fps" is the figure a user
+/// sees. Each invocation is one window run (<see cref="SampleExperienceWindow"/>); the cleanup prints the
+/// percentiles over every frame of every run of the case. The reported time is a run's median interval.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 1, iterationCount: 3, invocationCount: 1)]
 [Outliers(OutlierMode.DontRemove)]
 public class ViewerWindowBenchmarks
 {
+    public const int Block = 15, Rounds = 9;
+
     /// <summary>The quality the desktop program opens its window with.</summary>
     public static readonly RaylibHostOptions DesktopQuality = new();
 
+    private static readonly (string name, ViewAntiAliasing antiAliasing, float supersampling)[] Options =
+    [
+        ("no anti-aliasing", ViewAntiAliasing.Supersampling, 1),
+        ("FXAA", ViewAntiAliasing.Fxaa, 1),
+        ("supersampling 1.5x", ViewAntiAliasing.Supersampling, 1.5f),
+        ("supersampling 2x", ViewAntiAliasing.Supersampling, 2),
+    ];
+
     private readonly List<WindowFrames> _runs = new();
+    private string _case = "";
 
     [Params("solar-system|Solar System", "atom|The Atom", "volcano|Volcano")]
     public string experience = "";
 
-    [Benchmark(Baseline = true, Description = "no anti-aliasing")]
-    public double None() => run("no anti-aliasing", new RaylibHostOptions { supersampling = 1 }, 0);
+    private string stem => experience.Split('|')[0];
+    private string title => experience.Split('|')[1];
 
-    [Benchmark(Description = "FXAA")]
-    public double Fxaa() => run("FXAA", new RaylibHostOptions { antiAliasing = ViewAntiAliasing.Fxaa }, 0);
-
-    [Benchmark(Description = "supersampling 1.5x")]
-    public double Supersampling15() => run("supersampling 1.5x", new RaylibHostOptions { supersampling = 1.5f }, 0);
-
-    [Benchmark(Description = "supersampling 2x")]
-    public double Supersampling2() => run("supersampling 2x", new RaylibHostOptions { supersampling = 2 }, 0);
-
-    [Benchmark(Description = "window 4x multisampling")]
-    public double WindowMultisampling() => run("window 4x multisampling", new RaylibHostOptions { supersampling = 1, msaa = true }, 0);
+    [Benchmark(Description = "anti-aliasing compared")]
+    public double Compared()
+    {
+        _case = "compared";
+        static int option(int frame) => frame / Block % Options.Length;
+        var frames = SampleExperienceWindow.Run(stem, title, arMode: false, DesktopQuality, frameRate: 0, measured: Block * Options.Length * Rounds,
+            beforeFrame: (host, frame) =>
+            {
+                var (_, antiAliasing, supersampling) = Options[option(frame)];
+                Scene3DDrawing.Install(host, supersampling, antiAliasing);
+            });
+        _runs.Add(frames);
+        Console.WriteLine($"// {title}, one run:");
+        Print(frames, option);
+        return WindowFrames.Percentiles(frames.intervals).median;
+    }
 
     [Benchmark(Description = "desktop quality at 60 fps")]
-    public double DesktopAt60() => run("desktop quality at 60 fps", DesktopQuality, 60);
+    public double DesktopAt60()
+    {
+        _case = "desktop";
+        var frames = SampleExperienceWindow.Run(stem, title, arMode: false, DesktopQuality, frameRate: 60);
+        _runs.Add(frames);
+        Console.WriteLine($"// {title}, desktop quality at 60 fps: {frames.Describe()}");
+        return WindowFrames.Percentiles(frames.intervals).median;
+    }
 
     [GlobalCleanup]
     public void PrintEveryFrame()
     {
         if (_runs.Count == 0) return;
         var all = new WindowFrames(_runs.SelectMany(r => r.intervals).ToArray(), _runs.SelectMany(r => r.work).ToArray());
-        Console.WriteLine($"// {experience.Split('|')[1]}, all {_runs.Count} runs: {all.Describe()}");
+        Console.WriteLine($"// {title}, every frame of all {_runs.Count} runs:");
+        if (_case == "compared") Print(all, frame => frame % (Block * Options.Length * Rounds) / Block % Options.Length);
+        else Console.WriteLine($"//   desktop quality at 60 fps: {all.Describe()}");
     }
 
-    private double run(string what, RaylibHostOptions options, int frameRate)
+    /// <summary>Each option's frames, and its median and 99th percentile as ratios to the baseline's.</summary>
+    private static void Print(WindowFrames frames, Func<int, int> option)
     {
-        var parts = experience.Split('|');
-        var frames = SampleExperienceWindow.Run(parts[0], parts[1], arMode: false, options, frameRate);
-        _runs.Add(frames);
-        Console.WriteLine($"// {parts[1]}, {what}: {frames.Describe()}");
-        return WindowFrames.Percentiles(frames.intervals).median;
+        var of = Options.Select((_, i) => new WindowFrames(
+            frames.intervals.Where((_, f) => option(f) == i).ToArray(), frames.work.Where((_, f) => option(f) == i).ToArray())).ToArray();
+        var (baseMedian, baseP99) = WindowFrames.Percentiles(of[0].intervals);
+        for (int i = 0; i < Options.Length; i++)
+        {
+            var (median, p99) = WindowFrames.Percentiles(of[i].intervals);
+            Console.WriteLine($"//   {Options[i].name}: {of[i].Describe()}; interval median x{median / baseMedian:F2}, p99 x{p99 / baseP99:F2} of the baseline");
+        }
     }
 }

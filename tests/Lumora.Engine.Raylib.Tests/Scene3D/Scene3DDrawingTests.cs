@@ -11,10 +11,10 @@ public class Scene3DDrawingTests
     private static readonly RectF Panel = new(300, 250, 160, 80);
 
     /// <summary>A sphere on the left and a turned box on the right, default studio lights, a UI panel over the corner.</summary>
-    private static void Build(World world, int supersampling, RaylibHost host)
+    private static void Build(World world, int supersampling, RaylibHost host, ViewAntiAliasing antiAliasing = ViewAntiAliasing.Supersampling)
     {
         Scene3DSystems.Install(world);
-        Scene3DDrawing.Install(host, supersampling);
+        Scene3DDrawing.Install(host, supersampling, antiAliasing);
         var cameraObject = new GameObject(world, "camera");
         cameraObject.transform.position = new Vector3(0, 0.5f, 3.2f);
         var camera = cameraObject.AddComponent<Camera>();
@@ -97,6 +97,25 @@ public class Scene3DDrawingTests
         int bg = Brightness((Background.R8, Background.G8, Background.B8));
         var inside = row.Select(Brightness).Min();
         Assert.Contains(row, c => Brightness(c) < bg - 25 && Brightness(c) > inside + 25);
+    }
+
+    [VisualFact]
+    public void Fxaa_blends_the_edges_and_keeps_the_surfaces_and_the_page()
+    {
+        var picture = WindowSession.Capture("scene3d-fxaa", (_, _) => { },
+            setup: (host, world) => Build(world, 1, host, ViewAntiAliasing.Fxaa)).picture;
+        var centre = SphereScreenCentre();
+        var row = Enumerable.Range((int)centre.X - 90, 60).Select(x => picture.At(x, (int)centre.Y)).ToArray();
+        int bg = Brightness((Background.R8, Background.G8, Background.B8));
+        var inside = row.Select(Brightness).Min();
+        Assert.Contains(row, c => Brightness(c) < bg - 25 && Brightness(c) > inside + 25);
+        // Flat areas pass through untouched: the lit sphere as supersampled, the background and the page exact.
+        var lit = picture.At((int)centre.X - 30, (int)centre.Y - 30);
+        var smooth = Smooth.Value.At((int)centre.X - 30, (int)centre.Y - 30);
+        picture.AssertColour((int)centre.X - 30, (int)centre.Y - 30, smooth, tolerance: 6, what: $"lit sphere {lit}");
+        picture.AssertColour(50, 40, (Background.R8, Background.G8, Background.B8), what: "viewport corner");
+        picture.AssertColour(10, 10, (245, 246, 248), what: "page outside the viewport");
+        picture.AssertColour(400, 280, (255, 255, 255), what: "panel over the view");
     }
 
     [VisualTheory]
