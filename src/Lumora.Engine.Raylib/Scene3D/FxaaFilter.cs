@@ -24,11 +24,14 @@ internal sealed class FxaaFilter : IDisposable
         float luma(vec4 c) { return dot(c.rgb, vec3(0.299, 0.587, 0.114)); }
         void main()
         {
-            vec4 centre = texture(texture0, fragTexCoord);
-            float nw = luma(texture(texture0, fragTexCoord + vec2(-1.0, -1.0) * texel));
-            float ne = luma(texture(texture0, fragTexCoord + vec2(1.0, -1.0) * texel));
-            float sw = luma(texture(texture0, fragTexCoord + vec2(-1.0, 1.0) * texel));
-            float se = luma(texture(texture0, fragTexCoord + vec2(1.0, 1.0) * texel));
+            // The centre and its corners are whole texels: fetched unfiltered, the cheap read on a software renderer.
+            ivec2 at = ivec2(fragTexCoord / texel);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec4 centre = texelFetch(texture0, at, 0);
+            float nw = luma(texelFetch(texture0, clamp(at + ivec2(-1, -1), ivec2(0), last), 0));
+            float ne = luma(texelFetch(texture0, clamp(at + ivec2(1, -1), ivec2(0), last), 0));
+            float sw = luma(texelFetch(texture0, clamp(at + ivec2(-1, 1), ivec2(0), last), 0));
+            float se = luma(texelFetch(texture0, clamp(at + ivec2(1, 1), ivec2(0), last), 0));
             float m = luma(centre);
             float lo = min(m, min(min(nw, ne), min(sw, se)));
             float hi = max(m, max(max(nw, ne), max(sw, se)));

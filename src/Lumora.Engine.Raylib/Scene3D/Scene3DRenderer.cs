@@ -55,7 +55,7 @@ internal sealed class Scene3DRenderer : IDisposable
             var view = Render(frame, target.width, target.height);
             BeginTextureMode(gpuTarget);
             ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            Composite(view, new RectF(0, 0, target.width, target.height));
+            Composite(view, new RectF(0, 0, target.width, target.height), frame);
             EndTextureMode();
             TextureTargets.ReadBack(gpuTarget, target);
             return;
@@ -63,7 +63,7 @@ internal sealed class Scene3DRenderer : IDisposable
         var dest = Snap(rect);
         if (dest.width < 1 || dest.height < 1) return;
         var picture = Render(frame, (int)dest.width, (int)dest.height);
-        Composite(picture, dest);
+        Composite(picture, dest, frame);
     }
 
     // Counts views rather than frames: with several cameras the sweep just comes a little sooner.
@@ -197,14 +197,46 @@ internal sealed class Scene3DRenderer : IDisposable
         foreach (var part in gpu.parts[subMesh]) DrawMesh(part, _material, transform);
     }
 
-    /// <summary>Draws an off-screen view into a rectangle; the picture is stored bottom-up, hence the flipped source.</summary>
-    private void Composite(RenderTexture2D view, RectF dest)
+    /// <summary>
+    /// Draws an off-screen view into a rectangle. With FXAA only the part the content covers goes through the
+    /// filter, the plain background around it is copied as it is.
+    /// </summary>
+    private void Composite(RenderTexture2D view, RectF dest, Scene3DFrame frame)
     {
-        var source = new Rectangle(0, 0, view.Texture.Width, -view.Texture.Height);
-        var into = new Rectangle(dest.x, dest.y, dest.width, dest.height);
-        if (antiAliasing == ViewAntiAliasing.Fxaa) _fxaa!.Draw(view.Texture, source, into);
-        else DrawTexturePro(view.Texture, source, into, Vector2.Zero, 0, Raylib_cs.Color.White);
+        int w = view.Texture.Width, h = view.Texture.Height;
+        var area = antiAliasing == ViewAntiAliasing.Fxaa ? ViewContentArea.Pixels(frame, w, h, FilterMargin) : null;
+        if (area is not var (x0, y0, x1, y1))
+        {
+            Piece(view, 0, 0, w, h, dest);
+            Rlgl.DrawRenderBatchActive();
+            return;
+        }
+        Piece(view, 0, 0, w, y0, dest);
+        Piece(view, 0, y1, w, h - y1, dest);
+        Piece(view, 0, y0, x0, y1 - y0, dest);
+        Piece(view, x1, y0, w - x1, y1 - y0, dest);
         Rlgl.DrawRenderBatchActive();
+        var (source, into) = Placed(view, x0, y0, x1 - x0, y1 - y0, dest);
+        _fxaa!.Draw(view.Texture, source, into);
+    }
+
+    // Pixels beyond the content's box that an edge on the box can still change.
+    private const int FilterMargin = 2;
+
+    private static void Piece(RenderTexture2D view, int x, int y, int width, int height, RectF dest)
+    {
+        if (width <= 0 || height <= 0) return;
+        var (source, into) = Placed(view, x, y, width, height, dest);
+        DrawTexturePro(view.Texture, source, into, Vector2.Zero, 0, Raylib_cs.Color.White);
+    }
+
+    /// <summary>A rectangle of the view's pixels (top row first) and where it lands in the destination; the
+    /// picture is stored bottom-up, hence the flipped source.</summary>
+    private static (Rectangle source, Rectangle into) Placed(RenderTexture2D view, int x, int y, int width, int height, RectF dest)
+    {
+        int h = view.Texture.Height;
+        float sx = dest.width / view.Texture.Width, sy = dest.height / h;
+        return (new Rectangle(x, h - y - height, width, -height), new Rectangle(dest.x + x * sx, dest.y + y * sy, width * sx, height * sy));
     }
 
     /// <summary>False (once logged) where the graphics driver cannot compile the shader: 3D views stay empty.</summary>
