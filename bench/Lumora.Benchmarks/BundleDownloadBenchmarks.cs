@@ -21,10 +21,12 @@ namespace Lumora.Benchmarks;
 public class BundleDownloadBenchmarks
 {
     private const string BundleFile = "solar-system.main.android.lbundle";
+    private const string Folder = "bundles";
     private const int CopyBufferBytes = 1024 * 1024;
 
     private string root = "";
     private string copyPath = "";
+    private string downloadedPath = "";
     private string bundleUrl = "";
     private long bundleBytes;
     private RunningService? service;
@@ -50,6 +52,9 @@ public class BundleDownloadBenchmarks
         current = host.world.MakeCurrent();
         readWriteData.Configure(Path.Combine(root, "app"), "Lumora-bench-key-0123456789abc");
         appEVars.Configure(service.ApiBase, service.BaseUrl);
+        // The bundle store makes its folder before it downloads.
+        downloadedPath = readWriteData.GetPath(Folder, BundleFile);
+        Directory.CreateDirectory(Path.GetDirectoryName(downloadedPath)!);
     }
 
     [GlobalCleanup]
@@ -77,11 +82,11 @@ public class BundleDownloadBenchmarks
     {
         // Started in the frame loop, as the bundle store starts it; the host steps until it ends.
         Task<bool>? download = null;
-        host.world.context.Post(_ => download = downloadHelper.downloadToStorage(bundleUrl, "bundles", BundleFile, false, appEVars.WebTimeOut), null);
+        host.world.context.Post(_ => download = downloadHelper.downloadToStorage(bundleUrl, Folder, BundleFile, false, appEVars.WebTimeOut), null);
         host.Step();
         host.RunUntil(() => download!.IsCompleted, int.MaxValue);
-        if (!download!.IsCompletedSuccessfully) throw new InvalidOperationException("The download failed: " + downloadHelper.internetError);
-        long length = new FileInfo(readWriteData.GetPath("bundles", BundleFile)).Length;
+        if (!download!.IsCompletedSuccessfully) throw new InvalidOperationException("The download failed.", download.Exception);
+        long length = new FileInfo(downloadedPath).Length;
         return length == bundleBytes ? length : throw new InvalidOperationException($"Downloaded {length} bytes of {bundleBytes}.");
     }
 

@@ -6,7 +6,8 @@ namespace Lumora.Engine.Diagnostics;
 
 /// <summary>
 /// Where the process's resident memory goes, for developers: the kernel's totals, the mappings that hold
-/// the most (native libraries by file, anonymous memory together), the managed heap and the text cache.
+/// the most (native libraries by file, anonymous memory together), the managed heap and the text cache,
+/// then the heap and the resident total again after a full collection (which the report runs).
 /// Linux only for the kernel's part; elsewhere that part says it is unavailable.
 /// </summary>
 public static class MemoryReport
@@ -33,6 +34,11 @@ public static class MemoryReport
         line("  fragmented", gc.FragmentedBytes);
         var texts = TextTextureCache.Of(world);
         line($"text textures ({texts.count})", texts.pixelBytes);
+        // What is live, apart from when the collector last ran: the figure to compare between runs.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        line("after a full collection: managed heap", GC.GetGCMemoryInfo().HeapSizeBytes);
+        line("  resident", Fields("/proc/self/smaps_rollup").GetValueOrDefault("Rss"));
         return text.ToString();
     }
 

@@ -94,5 +94,6 @@ public sealed class ScriptRunnerTests
         Assert.Matches(@"managed heap: \d+\.\d MB", answer);
         // The button's label is the one text drawn.
         Assert.Contains("text textures (1): ", answer);
+        Assert.Matches(@"after a full collection: managed heap: \d+\.\d MB", answer);
     }
 }
