@@ -120,7 +120,7 @@ internal sealed class Scene3DRenderer : IDisposable
         if (frame.lines.Count > 0)
         {
             Rlgl.DisableBackfaceCulling();
-            LineRibbons.Draw(frame.lines, frame.camera);
+            LineRibbons.Draw(frame.lines, frame.camera, scale);
             Rlgl.DrawRenderBatchActive();
         }
         DrawTransparent(frame);

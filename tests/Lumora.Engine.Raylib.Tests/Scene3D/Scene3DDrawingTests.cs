@@ -118,6 +118,38 @@ public class Scene3DDrawingTests
         picture.AssertColour(400, 280, (255, 255, 255), what: "panel over the view");
     }
 
+    [VisualFact]
+    public void Thin_lines_drawn_at_window_size_show_wherever_they_fall_between_pixels()
+    {
+        // Upright hairlines 10.1 pixels apart, so that across ten of them every fraction of a pixel is met.
+        var left = ScreenPoint(new Vector3(-1, 0, 0));
+        var right = ScreenPoint(new Vector3(1, 0, 0));
+        float unitsPerPixel = 2 / (right.X - left.X);
+        const int count = 10;
+        var xs = Enumerable.Range(0, count).Select(i => -0.9f + i * 10.1f * unitsPerPixel).ToArray();
+        var picture = WindowSession.Capture("scene3d-hairlines", (_, _) => { }, setup: (host, world) =>
+        {
+            Build(world, 1, host, ViewAntiAliasing.Fxaa);
+            foreach (var name in new[] { "sphere", "box", "line" })
+                world.scenes.activeScene.rootObjects.First(o => o.name == name).SetActive(false);
+            foreach (var x in xs)
+            {
+                var line = new GameObject(world, "hairline").AddComponent<LineRenderer>();
+                line.SetPositions([new Vector3(x, -0.5f, 0), new Vector3(x, 0.5f, 0)]);
+                line.width = 0.3f;
+                line.widthUnit = LineWidthUnit.Pixels;
+                line.color = Color.FromBytes(26, 26, 26);
+            }
+        }).picture;
+        int bg = Brightness((Background.R8, Background.G8, Background.B8));
+        foreach (var x in xs)
+        {
+            var at = ScreenPoint(new Vector3(x, 0, 0));
+            var darkest = Enumerable.Range((int)at.X - 2, 5).Select(px => Brightness(picture.At(px, (int)at.Y))).Min();
+            Assert.True(darkest < bg - 40, $"the hairline at {at.X:F2} px is missing ({darkest} against {bg}) in {picture.path}");
+        }
+    }
+
     [VisualTheory]
     [InlineData("plain", 1f)]
     [InlineData("mirrored", -1f)]
