@@ -22,9 +22,14 @@ internal sealed class SampleKit
         };
         // A model about two units across in object mode stands some 70 cm wide on a table or the floor.
         source.presentation.arModeScale = ArModeScale;
+        // The view frames the model at scale 1: half as large still shows it with its labels apart, and
+        // this much larger shows its details without the camera ending up inside it.
+        source.presentation.minScaleLimit = MinScale;
+        source.presentation.maxScaleLimit = MaxScale;
     }
 
     public const float ArModeScale = 0.35f;
+    public const float MinScale = 0.5f, MaxScale = 2.5f;
 
     public ExperienceSource source { get; }
     public MemoryFiles files { get; } = new();

@@ -47,6 +47,8 @@ public class viewerCameraRig : Component
     public IFramedBoard? board;
 
     private float? _pitch;
+    /// <summary>A sized slide (or the board) has been framed between laid-out controls.</summary>
+    private bool _framedOnce;
     private float _fieldOfView;
     /// <summary>What the framed points were gathered for; they are gathered again when it changes.</summary>
     private (GameObject? slide, Vector3 size, Vector3 centre, int labels, float scale, int board) _gatheredFor;
@@ -93,11 +95,22 @@ public class viewerCameraRig : Component
         var (bottom, top) = viewCovers.freeBand(covers, screen.Y);
         var aim = viewFraming.Fit(eye, yaw, _pitch ?? down, _points, screen, bottom, top, EdgeMargin * scale,
             HorizontalFov, MinVerticalFov, MaxVerticalFov);
-        float follow = _pitch is null ? 1 : 1 - MathF.Exp(-TurnRate * deltaTime);
+        // The first framing of something sized is taken at once, so the first frame drawn with the slide
+        // already shows it framed; later changes glide.
+        float follow = _pitch is null || !_framedOnce ? 1 : 1 - MathF.Exp(-TurnRate * deltaTime);
         _pitch = _pitch is { } pitch ? pitch + (aim.pitch - pitch) * follow : aim.pitch;
         _fieldOfView += (aim.verticalFov - _fieldOfView) * follow;
         view.fieldOfView = _fieldOfView;
         view.transform.localRotation = Quaternion.CreateFromYawPitchRoll(yaw, -_pitch.Value, 0);
+        if (_points.Count > 0 && bottom < top && bandLaidOut()) _framedOnce = true;
+    }
+
+    /// <summary>Whether the controls that bound the free band have been laid out (a cover not yet laid out has no size).</summary>
+    private bool bandLaidOut()
+    {
+        foreach (var cover in covers)
+            if (cover.gameObject.activeInHierarchy && cover.screenRect.height <= 0) return false;
+        return true;
     }
 
     /// <summary>
