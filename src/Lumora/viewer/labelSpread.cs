@@ -4,15 +4,15 @@ using Lumora.Engine.Ui;
 namespace Lumora2;
 
 /// <summary>
-/// Moves label panels from where their targets put them to places where none covers another or a
-/// marked point (its own or another's) or a panel that stays where it is, all inside the free area:
-/// overlapping panels are pushed apart along the axis of least overlap, a panel over a point or a
-/// fixed panel is pushed off it, and each panel is kept inside the area, in a few passes. The moves are as small as that allows, so a panel stays near
-/// its target and its line short.
+/// Moves label panels from where their targets put them to places where none covers another, a marked
+/// point (its own or another's) or a panel that stays where it is, all inside the free area. The panels
+/// are placed one after the other, each at the free place nearest to where its target put it: the
+/// places tried line the panel up beside the edges of everything it must keep off (and of the area),
+/// across and up and down, so a panel stays near its target and its line short. Where no place is free
+/// the one with the least overlap is taken.
 /// </summary>
 public static class labelSpread
 {
-    public const int Passes = 48;
     /// <summary>Canvas units kept between two panels.</summary>
     public const float Gap = 4f;
     /// <summary>Canvas units kept between a panel and a marked point (the marker's radius and a little).</summary>
@@ -25,79 +25,65 @@ public static class labelSpread
     /// <returns>The move of each panel.</returns>
     public static Vector2[] solve(IReadOnlyList<UiRect> panels, IReadOnlyList<Vector2> points, UiRect area, IReadOnlyList<UiRect>? fixedPanels = null)
     {
-        int n = panels.Count;
-        var shift = new Vector2[n];
-        var rect = panels.ToArray();
-        for (int pass = 0; pass < Passes; pass++)
+        var obstacles = new List<UiRect>();
+        foreach (var point in points)
+            obstacles.Add(new UiRect(point.X - PointClearance, point.Y - PointClearance, 2 * PointClearance, 2 * PointClearance));
+        if (fixedPanels is not null)
+            foreach (var other in fixedPanels) obstacles.Add(grow(other, Gap));
+        var shift = new Vector2[panels.Count];
+        var xs = new List<float>();
+        var ys = new List<float>();
+        for (int i = 0; i < panels.Count; i++)
         {
-            bool moved = false;
-            for (int i = 0; i < n; i++)
-                for (int j = i + 1; j < n; j++)
+            var wanted = panels[i];
+            var start = wanted.min + inwards(wanted, area);
+            xs.Clear();
+            ys.Clear();
+            xs.Add(start.X);
+            ys.Add(start.Y);
+            xs.Add(area.xMin);
+            xs.Add(area.xMax - wanted.width);
+            ys.Add(area.yMin);
+            ys.Add(area.yMax - wanted.height);
+            foreach (var o in obstacles)
+            {
+                xs.Add(o.xMin - wanted.width);
+                xs.Add(o.xMax);
+                ys.Add(o.yMin - wanted.height);
+                ys.Add(o.yMax);
+            }
+            var best = start;
+            float bestOverlap = float.PositiveInfinity, bestDistance = float.PositiveInfinity;
+            foreach (var x in xs)
+                foreach (var y in ys)
                 {
-                    var push = separation(rect[i], rect[j], Gap, area);
-                    if (push == Vector2.Zero) continue;
-                    move(i, push / 2);
-                    move(j, -push / 2);
-                    moved = true;
+                    var at = new Vector2(x, y);
+                    var placed = wanted with { x = at.X, y = at.Y };
+                    if (inwards(placed, area) != Vector2.Zero) continue;
+                    float overlap = 0;
+                    foreach (var o in obstacles) overlap += overlapArea(placed, o);
+                    float distance = Vector2.DistanceSquared(at, wanted.min);
+                    if (overlap < bestOverlap - 1e-3f || (MathF.Abs(overlap - bestOverlap) <= 1e-3f && distance < bestDistance))
+                    {
+                        best = at;
+                        bestOverlap = overlap;
+                        bestDistance = distance;
+                    }
                 }
-            for (int i = 0; i < n; i++)
-            {
-                foreach (var point in points)
-                    moved |= pushOff(i, new UiRect(point.X - PointClearance, point.Y - PointClearance, 2 * PointClearance, 2 * PointClearance), 0);
-                if (fixedPanels is not null)
-                    foreach (var other in fixedPanels) moved |= pushOff(i, other, Gap);
-            }
-            for (int i = 0; i < n; i++)
-            {
-                var inside = inwards(rect[i], area);
-                if (inside != Vector2.Zero) move(i, inside);
-            }
-            if (!moved) break;
+            shift[i] = best - wanted.min;
+            // The panels placed so far are kept off like the fixed ones.
+            obstacles.Add(grow(wanted with { x = best.X, y = best.Y }, Gap));
         }
         return shift;
-
-        bool pushOff(int i, UiRect obstacle, float gap)
-        {
-            var push = separation(rect[i], obstacle, gap, area);
-            if (push == Vector2.Zero) return false;
-            move(i, push);
-            return true;
-        }
-
-        void move(int i, Vector2 by)
-        {
-            shift[i] += by;
-            rect[i] = rect[i] with { x = rect[i].x + by.X, y = rect[i].y + by.Y };
-        }
     }
 
-    /// <summary>
-    /// The smallest move of <paramref name="a"/> up, down, left or right that leaves it <paramref name="gap"/>
-    /// clear of <paramref name="b"/> (zero when it already is), among those that keep it inside the area
-    /// where one does; panels are wider than tall, so this is usually up or down.
-    /// </summary>
-    public static Vector2 separation(UiRect a, UiRect b, float gap, UiRect area)
+    private static UiRect grow(UiRect r, float by) => new(r.x - by, r.y - by, r.width + 2 * by, r.height + 2 * by);
+
+    private static float overlapArea(UiRect a, UiRect b)
     {
-        float overlapX = MathF.Min(a.xMax, b.xMax) - MathF.Max(a.xMin, b.xMin) + gap;
-        float overlapY = MathF.Min(a.yMax, b.yMax) - MathF.Max(a.yMin, b.yMin) + gap;
-        if (overlapX <= 0 || overlapY <= 0) return Vector2.Zero;
-        Span<Vector2> moves =
-        [
-            new(0, b.yMax + gap - a.yMin), new(0, b.yMin - gap - a.yMax),
-            new(b.xMax + gap - a.xMin, 0), new(b.xMin - gap - a.xMax, 0),
-        ];
-        var best = Vector2.Zero;
-        bool bestFits = false;
-        foreach (var m in moves)
-        {
-            bool fits = inwards(a with { x = a.x + m.X, y = a.y + m.Y }, area) == Vector2.Zero;
-            if (best == Vector2.Zero || (fits && !bestFits) || (fits == bestFits && m.LengthSquared() < best.LengthSquared()))
-            {
-                best = m;
-                bestFits = fits;
-            }
-        }
-        return best;
+        float w = MathF.Min(a.xMax, b.xMax) - MathF.Max(a.xMin, b.xMin);
+        float h = MathF.Min(a.yMax, b.yMax) - MathF.Max(a.yMin, b.yMin);
+        return w > 0 && h > 0 ? w * h : 0;
     }
 
     /// <summary>The move that brings a rectangle inside the area, along each axis where it fits.</summary>
