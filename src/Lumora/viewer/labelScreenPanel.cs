@@ -126,6 +126,15 @@ public class labelScreenPanel : Component
         return new UiRect(EdgeMargin, bottom + EdgeMargin, canvas.rect.width - 2 * EdgeMargin, top - bottom - 2 * EdgeMargin);
     }
 
+    /// <summary>The shown controls over the view, on the canvas (y up).</summary>
+    internal IEnumerable<UiRect> coverRects()
+    {
+        float scale = canvasScale(), height = world.screen.height;
+        foreach (var cover in covers)
+            if (cover.gameObject.activeInHierarchy && cover.screenRect is { width: > 0 } r)
+                yield return new UiRect(r.x / scale, (height - r.y - r.height) / scale, r.width / scale, r.height / scale);
+    }
+
     private float canvasScale() => anchor?.gameObject.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
 
     /// <summary>The panel's rectangle on the canvas (y up) with the anchor moved by <paramref name="shift"/>.</summary>
@@ -178,6 +187,15 @@ public class labelScreenPanel : Component
         shift.X += inwards(at.x, at.width, area.width);
         var (bottom, top) = keepClear ? freeBand(area.height) : (0, area.height);
         shift.Y += inwards(at.y - bottom, at.height, top - bottom);
+        if (!keepClear) return shift;
+        // Below a control beside the band's top (a corner button the band leaves out), where there is room.
+        at = panelRect(self, shift)!.Value;
+        foreach (var cover in coverRects())
+            if (overlaps(at, cover) && cover.y - at.height - EdgeMargin >= bottom)
+            {
+                shift.Y += cover.y - EdgeMargin - (at.y + at.height);
+                at = panelRect(self, shift)!.Value;
+            }
         return shift;
     }
 
@@ -185,7 +203,7 @@ public class labelScreenPanel : Component
     private (float bottom, float top) freeBand(float canvasHeight)
     {
         float scale = canvasScale();
-        var (bottom, top) = viewCovers.freeBand(covers, world.screen.height);
+        var (bottom, top) = viewCovers.freeBand(covers, world.screen.height, world.screen.width);
         return (bottom / scale, MathF.Min(top / scale, canvasHeight));
     }
 

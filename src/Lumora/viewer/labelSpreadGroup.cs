@@ -7,8 +7,8 @@ namespace Lumora2;
 /// <summary>
 /// The spread panels of one label canvas, placed together once a frame (by the first of them to be
 /// placed): each is put where its object appears, then <see cref="labelSpread"/> moves them off each
-/// other, off every marked point and off the other panels of the canvas (the slide's description),
-/// inside the free area between the controls. A label whose point lies outside that area (under a
+/// other, off every marked point, off the controls and off the other panels of the canvas (the slide's
+/// description), inside the free area between the controls. A label whose point lies outside that area (under a
 /// control, past an edge) is not shown: its part is not in view.
 /// </summary>
 public class labelSpreadGroup : Component
@@ -61,15 +61,16 @@ public class labelSpreadGroup : Component
             _rects.Add(rect);
         }
         if (_placed.Count == 0) return;
-        gatherFixed();
+        gatherFixed(_placed[0]);
         var shifts = labelSpread.solve(_rects, _points, area, _fixed);
         for (int i = 0; i < _placed.Count; i++) _placed[i].applyShift(shifts[i]);
     }
 
-    /// <summary>The shown panels of the canvas that are not in the group, as they stand.</summary>
-    private void gatherFixed()
+    /// <summary>The controls over the view and the shown panels of the canvas that are not in the group, as they stand.</summary>
+    private void gatherFixed(labelScreenPanel member)
     {
         _fixed.Clear();
+        _fixed.AddRange(member.coverRects());
         for (int i = 0; i < transform.childCount; i++)
             if (transform.GetChild(i) is RectTransform other && other.gameObject.activeInHierarchy && !owns(other) && labelScreenPanel.panelRect(other) is { } r)
                 _fixed.Add(r);

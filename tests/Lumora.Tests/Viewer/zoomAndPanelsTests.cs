@@ -139,7 +139,7 @@ public sealed class zoomAndPanelsTests
             }
         var focus = rig.parts.rig.focus!;
         var middle = camera.WorldToScreenPoint(focus.transform.TransformPoint(focus.center));
-        var (bottom, top) = viewCovers.freeBand(rig.parts.rig.covers, height);
+        var (bottom, top) = viewCovers.freeBand(rig.parts.rig.covers, height, width);
         if (middle.X < 0 || middle.X > width || middle.Y < height - top || middle.Y > height - bottom)
             yield return $"{when}: the model's middle at {middle.X}, {middle.Y} left the free area between the controls";
     }

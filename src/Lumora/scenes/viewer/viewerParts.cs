@@ -137,6 +137,7 @@ public sealed record viewerParts(experienceViewController viewController, player
         arParts.Build(world, settings, language, viewer, new arParts.Nodes(camera, rig, location, objectParent, moveParent, rotationParent, scaleParent, modeScale,
             interactionCollider, rotate), ar, placer, switcher, controlsCanvas.transform, [phone, tablet]);
         keeper.placer = placer;
+        rig.placer = placer;
         keeper.poseDriver = rig.poseDriver;
         var colliders = viewer.AddComponent<setColliderSize>();
         colliders.interactionCollider = interactionCollider;
