@@ -27,10 +27,10 @@ internal static class SolarSystem
         var innerFile = kit.Model("inner-planets.glb", inner);
         kit.Slide("inner planets", innerFile, T("Inner planets", "Planètes intérieures", "الكواكب الداخلية"),
             Label("Sun_point", T("Sun", "Soleil", "الشمس"), "TOP"),
-            Label("Mercury_point", T("Mercury", "Mercure", "عطارد"), "TOP"),
+            Label("Mercury_point", T("Mercury", "Mercure", "عطارد"), target: "Mercury_target"),
             Label("Venus_point", T("Venus", "Vénus", "الزهرة")),
             Label("Earth_point", T("Earth", "Terre", "الأرض")),
-            Label("Mars_point", T("Mars", "Mars", "المريخ")));
+            Label("Mars_point", T("Mars", "Mars", "المريخ"), "LEFT", "Mars_target"));
         kit.Slide("outer planets", kit.Model("outer-planets.glb", outer), T("Outer planets", "Planètes extérieures", "الكواكب الخارجية"),
             Label("Jupiter_point", T("Jupiter", "Jupiter", "المشتري"), "TOP"),
             Label("Saturn_point", T("Saturn", "Saturne", "زحل"), "TOP"),
@@ -85,6 +85,10 @@ internal static class SolarSystem
                 k => OrbitSeconds * k / steps,
                 k => Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2 * MathF.PI * k / 8)), true);
         }
+        // Mercury sits in front of the Sun and Mars at the front edge: their panels go below and out
+        // to the sides, where they cover neither the planet nor its neighbours.
+        b.Node("Mercury_target", position: new Vector3(0.5f, -0.22f, 0.75f));
+        b.Node("Mars_target", position: new Vector3(-0.8f, -0.16f, 1.1f));
         return b.ToGlb();
     }
 

@@ -24,7 +24,7 @@ internal static class Volcano
         var section = Section();
         var eruption = Mountain(erupting: true);
         kit.Slide("the volcano", kit.Model("volcano.glb", mountain), T("The volcano", "Le volcan", "البركان"),
-            Label("Crater_point", T("Crater", "Cratère", "الفوهة"), "TOP"),
+            Label("Crater_point", T("Crater", "Cratère", "الفوهة"), "LEFT", "Crater_target"),
             Label("Lava_point", T("Lava flow", "Coulée de lave", "تدفق الحمم")),
             Label("Smoke_point", T("Ash cloud", "Nuage de cendres", "سحابة الرماد"), "TOP"));
         kit.source.slides[0].animation = SmokeAnimation;
@@ -102,7 +102,9 @@ internal static class Volcano
         var b = new GlbBuilder(erupting ? "eruption" : "volcano");
         b.Part("Mountain", Shapes.Lathe(Profile(), 64), b.Material("rock", Rgb("#7A5A45"), roughness: 0.9f));
         b.Part("Ground", Shapes.Disc(1.35f, 0.002f, true, 64), b.Material("ground", Rgb("#9DB36C"), roughness: 1f));
-        b.Node("Crater_point", position: new Vector3(0, CraterFloor + 0.02f, 0));
+        // The crater's mouth, seen over its rim, with its panel up and to the left, clear of the ash cloud.
+        b.Node("Crater_point", position: new Vector3(0, Height, 0));
+        b.Node("Crater_target", position: new Vector3(-0.42f, Height + 0.16f, 0.1f));
         b.Part("Crater lava", Shapes.Disc(0.07f, CraterFloor + 0.005f, true, 24), b.Material("lava", Rgb("#FF6A1A"), roughness: 0.4f, emissive: new Vector3(0.6f, 0.15f, 0f)));
         Lava(b, 0.9f, "Lava");
         if (erupting)
