@@ -12,6 +12,19 @@ printf 'wait-seconds 1\ntap-text Action sheet\nwait-seconds 1\nscreenshot %s/act
 rm -rf /tmp/shots-gal; run /tmp/shots-gal --scene gallery --script "$s"
 printf 'wait-seconds 1\ndrag 270 800 270 150 20\nwait-seconds 1\ndrag 270 800 270 150 20\nwait-seconds 1\ntap-text Shared loading screen\nwait-seconds 0.5\nscreenshot %s/loading.png\nquit\n' "$out" > "$s"
 rm -rf /tmp/shots-gal; run /tmp/shots-gal --scene gallery --script "$s"
+# The glTF test models, each in the developer model view; then the two samples' animated slides.
+models=$(mktemp -d); dotnet run --project "$clone/src/Lumora.Content" -- test-models "$models" >/dev/null
+for file in "$models"/*.glb; do
+  m=$(basename "$file" .glb)
+  printf 'wait-seconds 1.5\nscreenshot %s/model-%s.png\nquit\n' "$out" "$m" > "$s"
+  rm -rf /tmp/shots-model; run /tmp/shots-model --model "$file" --script "$s"
+done
+rm -rf "$models"
+for shot in "430 experience-orbit" "640 experience-smoke"; do
+  set -- $shot
+  printf 'wait-seconds 3\ntap-text Let'"'"'s go\nwait-seconds 6\ntap 120 %s\nwait-seconds 8\ntap-name OnboardingSkip\nwait-seconds 0.5\ntap-name OnboardingClose\nwait-seconds 4\nscreenshot %s/%s.png\nquit\n' "$1" "$out" "$2" > "$s"
+  rm -rf /tmp/shots-anim; run /tmp/shots-anim --script "$s"
+done
 # The account screens: a teacher signs up in English, a student in Arabic.
 sed "s#OUT#$out#g" > "$s" <<'SCRIPT'
 wait-seconds 3
@@ -322,6 +335,51 @@ SCRIPT
   wait $sender
 done
 kill $service; rm -rf "$svc"
+# The viewer's framing and labels: the Solar System framed, zoomed out and zoomed in, the Volcano and the DNA, on a
+# phone, a tablet, a tall phone and a landscape window, in English and Arabic. Each experience opens from its card's
+# picture (the list turned by the wheel over the Featured heading where the card starts below the window).
+viewer_shots() {
+  local size=$1 lang=$2 slug=$3 x=$4 y=$5 turns=$6 headx=$7 heady=$8
+  local w=${size%x*} h=${size#*x} suffix="-$size$([ "$lang" = ar ] && echo "-arabic" || true)"
+  [ "$lang" = ar ] && { x=$((w - x)); headx=$((w - headx)); }
+  local script; script=$(mktemp)
+  { echo "wait-seconds 3"
+    # In a wide window the lists start below it: the wheel brings each into view.
+    if [ "$lang" = ar ] && [ "$w" -gt "$h" ]; then
+      printf 'tap %d 300\nwheel -4\nwait-seconds 0.5\ntap-text United Arab Emirates\nwait-seconds 1\ntap %d 100\nwheel -5\nwait-seconds 0.5\ntap-text Arabic\nwait-seconds 1\n' $((w*3/4)) $((w*3/4))
+    elif [ "$lang" = ar ]; then
+      printf 'tap-text United Arab Emirates\nwait-seconds 1\ndrag %d %d %d %d 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\n' $((w/2)) $((h*3/4)) $((w/2)) $((h/3))
+    fi
+    printf "tap-text Let's go\nwait-seconds 6\n"
+    [ "$turns" -gt 0 ] && printf 'tap %d %d\nwheel -%d\nwait-seconds 1\n' "$headx" "$heady" "$turns"
+    printf 'tap %d %d\nwait-seconds 8\ntap-name OnboardingSkip\nwait-seconds 0.5\ntap-name OnboardingClose\nwait-seconds 2\n' "$x" "$y"
+    printf 'screenshot %s/viewer-%s%s.png\n' "$out" "$slug" "$suffix"
+    if [ "$slug" = solar ]; then
+      # The wheel zooms about the pointer, here over the model.
+      printf 'tap %d %d\n' $((w/2)) $((h*45/100))
+      for _ in $(seq 20); do echo "wheel -1"; done
+      printf 'wait-seconds 1.5\nscreenshot %s/viewer-solar-out%s.png\n' "$out" "$suffix"
+      for _ in $(seq 40); do echo "wheel 1"; done
+      printf 'wait-seconds 1.5\nscreenshot %s/viewer-solar-in%s.png\n' "$out" "$suffix"
+    fi
+    echo quit; } > "$script"
+  local data; data=$(mktemp -d)
+  timeout 300 xvfb-run -a -s "-screen 0 2400x2400x24" dotnet run --project "$clone/src/Lumora.Desktop" -- --data-dir "$data" \
+    --window "$size" --script "$script" >/dev/null 2>&1 || true
+  rm -rf "$data" "$script"
+}
+for lang in en ar; do
+  # size, then per experience: the picture's centre (as in English) and the wheel turns before it; the heading's place.
+  for row in "540x960 solar 120 427 0 volcano 120 410 4 dna 120 623 4 405 286" \
+             "768x1024 solar 97 342 0 volcano 97 512 0 dna 97 683 0 0 0" \
+             "1080x2340 solar 242 881 0 volcano 242 1307 0 dna 242 1734 0 0 0" \
+             "1280x720 solar 161 534 0 volcano 161 424 4 dna 161 331 9 960 381"; do
+    set -- $row
+    viewer_shots "$1" "$lang" "$2" "$3" "$4" "$5" "${14}" "${15}"
+    viewer_shots "$1" "$lang" "$6" "$7" "$8" "$9" "${14}" "${15}"
+    viewer_shots "$1" "$lang" "${10}" "${11}" "${12}" "${13}" "${14}" "${15}"
+  done
+done
 # An outside model brought in with the authoring tool (AUTHORING.md's worked example), in English and
 # Arabic, and labels in several scripts drawn through the font fallback; both listed beside the samples.
 ex=$(mktemp -d); cp -r "$clone/src/Lumora.Content/examples/." "$ex/"

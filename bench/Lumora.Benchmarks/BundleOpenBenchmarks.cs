@@ -1,3 +1,5 @@
+using System.IO.Compression;
+using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Lumora.Engine;
 using Lumora2;
@@ -5,42 +7,55 @@ using Lumora2;
 namespace Lumora.Benchmarks;
 
 /// <summary>
-/// Opening a stored 20 MB experience bundle through the validated reader and taking its experience data
-/// object (slides resolved to their templates and models), against reading the same file's bytes (the baseline).
+/// Opening each real sample experience bundle (from the sample content build) through the validated reader,
+/// decoding its objects and taking its experience data object (slides resolved to their templates and
+/// models), against reading the same file and inflating every entry into memory (the baseline): the floor
+/// any opening of the archive pays.
 /// </summary>
 [Outliers(Perfolizer.Mathematics.OutlierDetection.OutlierMode.DontRemove)]
 [MemoryDiagnoser]
 public class BundleOpenBenchmarks
 {
-    private const int Slides = 4;
-    private const int ModelBytes = 5 * 1024 * 1024;
-    private const string Title = "Benchmark Experience";
-
-    private string root = "";
     private string bundlePath = "";
+    private string title = "";
+
+    [Params("solar-system", "atom", "dna", "plant-cell", "simple-machines", "solids", "volcano", "water-cycle", "crystal-cave")]
+    public string bundle = "";
 
     [GlobalSetup]
-    public void WriteBundle()
+    public void FindBundle()
     {
         experienceBundleTypes.register();
-        root = Directory.CreateTempSubdirectory("lumora-bench-").FullName;
-        bundlePath = Path.Combine(root, "benchmark.main.android.lbundle");
-        File.WriteAllBytes(bundlePath, BenchBundle.Build(Title, Slides, ModelBytes));
+        bundlePath = SampleFiles.Path(bundle + ".main.android.lbundle");
+        using var zip = ZipFile.OpenRead(bundlePath);
+        using var manifest = zip.GetEntry("manifest.json")!.Open();
+        title = JsonNode.Parse(manifest)!["objects"]!.AsArray()
+            .Single(o => (string?)o!["type"] == nameof(experienceData_SO))!["name"]!.GetValue<string>();
     }
 
-    [GlobalCleanup]
-    public void RemoveBundle() => Directory.Delete(root, recursive: true);
-
     [Benchmark(Baseline = true)]
-    public async Task<int> ReadFileBytes() => (await File.ReadAllBytesAsync(bundlePath)).Length;
+    public async Task<long> ReadAndInflateEntries()
+    {
+        var file = await File.ReadAllBytesAsync(bundlePath);
+        using var zip = new ZipArchive(new MemoryStream(file, writable: false), ZipArchiveMode.Read);
+        long total = 0;
+        foreach (var entry in zip.Entries)
+        {
+            var data = new byte[entry.Length];
+            await using var stream = entry.Open();
+            await stream.ReadExactlyAsync(data);
+            total += data.Length;
+        }
+        return total;
+    }
 
     [Benchmark]
     public async Task<int> OpenAndTakeDataObject()
     {
-        var bundle = await AssetBundle.OpenAsync(bundlePath);
-        var data = bundle.LoadAsset<experienceData_SO>(Title) ?? throw new InvalidOperationException("The data object is missing.");
-        int slides = data.Models.Count(s => s.modelSlide?.models.Count == 1);
-        bundle.Unload(true);
-        return slides == Slides ? slides : throw new InvalidOperationException("A slide lost its template.");
+        var opened = await AssetBundle.OpenAsync(bundlePath);
+        var data = opened.LoadAsset<experienceData_SO>(title) ?? throw new InvalidOperationException("The data object is missing.");
+        int slides = data.Models.Count(s => s.modelSlide is not null);
+        opened.Unload(true);
+        return slides == data.Models.Count ? slides : throw new InvalidOperationException("A slide lost its template.");
     }
 }

@@ -3,10 +3,10 @@ using Lumora.Engine;
 using Lumora.Engine.Raylib;
 
 /// <summary>
-/// The 20-label slide drawn by the window host at 750 x 1334 with the desktop's 1.5x supersampling (run it
+/// The 20-label slide drawn by the window host at 750 x 1334 with the desktop's quality (run it
 /// under xvfb-run), against the same slide with its labels off. One invocation opens the window and draws
 /// <see cref="Settle"/> + <see cref="Measured"/> frames as fast as it can; the measured frames' own work
-/// times (input, world frame, drawing submitted) are printed as median and 99th percentile.
+/// times (input, world frame, drawing submitted) are printed as median and 99th percentile over every one of them.
 /// </summary>
 [SimpleJob(warmupCount: 1, iterationCount: 5, invocationCount: 1)]
 public class WindowFrameBenchmarks
@@ -21,11 +21,11 @@ public class WindowFrameBenchmarks
     {
         var world = new World();
         world.time.targetFrameRate = 0;
-        var host = new RaylibHost(new RaylibHostOptions { width = 750, height = 1334, vsync = false, resizable = false, supersampling = 1.5f });
+        var host = new RaylibHost(ViewerWindowBenchmarks.DesktopQuality with { width = 750, height = 1334, vsync = false, resizable = false });
         world.AddSystem(new SlideScript(labelsOn));
         host.Run(world);
-        var work = host.frameTimes.ToArray()[Settle..].Select(t => t.TotalMilliseconds).Order().ToArray();
-        double median = work[work.Length / 2], p99 = work[(int)(work.Length * 0.99)];
+        var work = host.frameTimes.ToArray()[Settle..].Select(t => t.TotalMilliseconds).ToArray();
+        var (median, p99) = WindowFrames.Percentiles(work);
         Console.WriteLine($"// window frame work, labels {(labelsOn ? "on" : "off")}: median {median:F2} ms, p99 {p99:F2} ms over {work.Length} frames");
         return median;
     }

@@ -7,6 +7,7 @@ using Lumora.Engine;
 // check DIR (or pack --check DIR): the same report without writing anything.
 // outside-model OUT.glb: a model as another tool might export it (millimetres, away from its origin), to try the tool on.
 // sample OUT [DIR ...]: the whole sample content repository, with these author folders' experiences beside the samples.
+// test-models OUT: the generator's glTF feature models, one .glb each (for the desktop's --model view).
 switch (args)
 {
     case ["check", var folder]:
@@ -22,8 +23,13 @@ switch (args)
         return 0;
     case ["sample", var output, .. var folders]:
         return Repository(output, folders);
+    case ["test-models", var output]:
+        Directory.CreateDirectory(output);
+        foreach (var (file, glb) in TestModels.All()) File.WriteAllBytes(Path.Combine(output, file), glb);
+        Console.WriteLine($"wrote the test models to {Path.GetFullPath(output)}");
+        return 0;
     default:
-        Console.Error.WriteLine("usage: pack DIR OUT | check DIR | pack --check DIR | outside-model OUT.glb | sample OUT [DIR ...]");
+        Console.Error.WriteLine("usage: pack DIR OUT | check DIR | pack --check DIR | outside-model OUT.glb | sample OUT [DIR ...] | test-models OUT");
         return 2;
 }
 

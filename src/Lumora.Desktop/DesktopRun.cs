@@ -37,13 +37,10 @@ internal sealed class DesktopRun
         }
         else
         {
-            _window = new RaylibHost(new RaylibHostOptions
-            {
-                width = settings.windowWidth,
-                height = settings.windowHeight,
-                // 1.5x keeps the 3D edges soft and holds 60 frames per second on a software renderer.
-                supersampling = DeveloperSupersampling() ?? 1.5f,
-            });
+            var window = new RaylibHostOptions { width = settings.windowWidth, height = settings.windowHeight };
+            if (DeveloperSupersampling() is { } factor)
+                window = window with { antiAliasing = Lumora.Engine.Raylib.Scene3D.ViewAntiAliasing.Supersampling, supersampling = factor };
+            _window = new RaylibHost(window);
             world = new World();
             world.screen.SetSize(settings.windowWidth, settings.windowHeight);
             _host = new WindowWorld(_window, world);
@@ -65,7 +62,7 @@ internal sealed class DesktopRun
     }
 
     public World world { get; }
-    public string startScene => _settings.sceneName ?? bootScene.Name;
+    public string startScene => _settings.sceneName ?? (_settings.modelPath is null ? bootScene.Name : modelViewScene.Name);
 
     /// <summary>Runs frames until the world quits; the first frame starts the boot.</summary>
     public int Loop(Task<RunningService>? starting)
@@ -117,13 +114,18 @@ internal sealed class DesktopRun
         }
         appEVars.Configure(domainUrl, siteUrl);
         world.data.Get<ratingStore>().desktopPage = _settings.storePage ?? siteUrl + "/about";
+        if (_settings.modelPath is { } model)
+        {
+            var request = world.data.Get<modelViewRequest>();
+            (request.path, request.animation) = (model, _settings.animation);
+        }
         Log.Info($"data folder: {_settings.dataFolder}; service: {domainUrl}");
         credentialStores.use(await choosingStore);
         world.scenes.LoadScene(startScene);
         if (_script is not null) world.AddSystem(_script);
     }
 
-    /// <summary>A developer's choice of the 3D views' supersampling (LUMORA_SUPERSAMPLING, 1 to 4), if any.</summary>
+    /// <summary>A developer's choice of supersampling the 3D views instead of FXAA (LUMORA_SUPERSAMPLING, 1 to 4), if any.</summary>
     private static float? DeveloperSupersampling() =>
         float.TryParse(Environment.GetEnvironmentVariable("LUMORA_SUPERSAMPLING"), System.Globalization.NumberStyles.Float,
             System.Globalization.CultureInfo.InvariantCulture, out var value) && value >= 1 && value <= 4 ? value : null;

@@ -21,7 +21,9 @@ internal sealed record DesktopSettings(
     CredentialStoreChoice credentialStore,
     MicrophoneChoice microphone,
     bool simulatedAr,
-    string? storePage)
+    string? storePage,
+    string? modelPath = null,
+    string animation = "")
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -48,7 +50,9 @@ internal sealed record DesktopSettings(
                 ?? file.GetValueOrDefault("credentialStore")),
             MicrophoneChoice.Parse(options.GetValueOrDefault("microphone") ?? env("LUMORA_MICROPHONE") ?? file.GetValueOrDefault("microphone")),
             ParseOnOff(options.GetValueOrDefault("simulated-ar") ?? env("LUMORA_SIMULATED_AR") ?? file.GetValueOrDefault("simulatedAr")),
-            options.GetValueOrDefault("store-page") ?? env("LUMORA_STORE_PAGE") ?? file.GetValueOrDefault("storePage"));
+            options.GetValueOrDefault("store-page") ?? env("LUMORA_STORE_PAGE") ?? file.GetValueOrDefault("storePage"),
+            options.GetValueOrDefault("model") is { } model ? Path.GetFullPath(model) : null,
+            options.GetValueOrDefault("animation") ?? "");
     }
 
     /// <summary>"on" (the default) or "off".</summary>
@@ -79,6 +83,9 @@ internal sealed record DesktopSettings(
                                AR button narrows (LUMORA_SIMULATED_AR; default on)
           --store-page URL     the page the rating prompt opens (LUMORA_STORE_PAGE; default the
                                service site's about page)
+          --model FILE.glb     developer view of one loose glTF binary model, framed and turning,
+                               its animation looping (what it uses that is not drawn goes to the log)
+          --animation NAME     with --model: the animation to loop (default: the model's first)
         """;
 
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal) { "headless", "help" };

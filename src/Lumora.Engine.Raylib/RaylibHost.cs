@@ -27,7 +27,7 @@ public sealed class RaylibHost : IAppHost
     public RaylibHost(RaylibHostOptions? options = null)
     {
         _options = options ?? new RaylibHostOptions();
-        Scene3DDrawing.Install(this, _options.supersampling);
+        Scene3DDrawing.Install(this, _options.supersampling, _options.antiAliasing);
     }
 
     public World world => _world ?? throw new InvalidOperationException("The window host has no world before Run.");
@@ -45,6 +45,9 @@ public sealed class RaylibHost : IAppHost
 
     /// <summary>The clip in force while a custom drawer runs (null: none), for drawers that must lift it for a while.</summary>
     internal RectF? currentClip => _renderer?.clip;
+
+    /// <summary>The drawer of 3D views (<see cref="Scene3DDrawing"/>).</summary>
+    internal Scene3DRenderer? scene3D { get; set; }
 
     /// <summary>Number of engine textures with a copy on the graphics card (for leak checks).</summary>
     public int gpuTextureCount => _renderer?.textures.count ?? 0;

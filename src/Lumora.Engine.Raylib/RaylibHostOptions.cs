@@ -16,8 +16,14 @@ public sealed record RaylibHostOptions
     public bool msaa { get; init; }
     public bool vsync { get; init; } = true;
     /// <summary>
-    /// Samples per pixel along each axis of the off-screen 3D views (1 to 4, fractions allowed): 2
-    /// smooths edges, lower values draw fewer pixels.
+    /// How the 3D views' edges are smoothed. FXAA by default: on a software renderer it costs about what a
+    /// view without any smoothing costs, where supersampling at 1.5x draws over twice the pixels and
+    /// misses 60 frames per second at 750 x 1334 (the viewer window benchmark compares them).
+    /// </summary>
+    public Scene3D.ViewAntiAliasing antiAliasing { get; init; } = Scene3D.ViewAntiAliasing.Fxaa;
+    /// <summary>
+    /// With <see cref="Scene3D.ViewAntiAliasing.Supersampling"/>, samples per pixel along each axis of the
+    /// off-screen 3D views (1 to 4, fractions allowed): 2 smooths edges, 1 draws at window size.
     /// </summary>
     public float supersampling { get; init; } = 2;
 }

@@ -103,7 +103,7 @@ public static partial class ExperiencePacker
         {
             var slide = source.slides[i];
             var where = $"Slide {i + 1} ('{slide.name}')";
-            var bounds = ModelBounds.Measure(model(slide.model, where))
+            var bounds = ModelBounds.Measure(model(slide.model, where), slide.animation)
                 ?? throw new AuthoringException($"{where}: '{slide.model}' has nothing the viewer draws: no mesh with triangles.");
             measured.Add((where, slide.model, bounds));
         }
@@ -136,7 +136,8 @@ public static partial class ExperiencePacker
         var where = $"Slide {index + 1} ('{slide.name}')";
         if (slide.name.Length == 0) throw new AuthoringException($"Slide {index + 1} has no name.");
         var asset = model(slide.model, where);
-        var shape = SlideModel.Load(slide.name, asset, slide.model, offset);
+        var shape = SlideModel.Load(slide.name, asset, slide.model, offset, slide.animation);
+        if (slide.animation.Length > 0) shape.CheckAnimation(slide.animation, where);
 
         var labels = new labelControllerSettings();
         foreach (var label in slide.labels)
@@ -162,6 +163,7 @@ public static partial class ExperiencePacker
             isInfoDisplayed = slide.showDescription,
             isNarrationEnabled = slide.narration.Count > 0,
             id = index,
+            loopAnimation = slide.animation,
         };
     }
 

@@ -79,6 +79,8 @@ public sealed class SlideSource
     /// <summary>The words each narration speaks, by language code; a language without one captions with the description.</summary>
     public Dictionary<string, string> caption = new();
     public List<LabelSource> labels = new();
+    /// <summary>Name of the model's glTF animation that loops while the slide shows; empty: none.</summary>
+    public string animation = "";
 }
 
 /// <summary>A label on a named node of the model.</summary>

@@ -1,17 +1,16 @@
 using Lumora.Engine;
+using Lumora.Engine.Scene3D;
 using SharpGLTF.Schema2;
 
 namespace Lumora.Content.Authoring;
 
 /// <summary>
 /// Warns of what in a model the viewer will not show: meshes without triangles, pictures larger than
-/// the asset layer takes, and glTF extensions and features it does not support, each by name.
+/// the asset layer takes, and, by name, every glTF extension and feature the application's loader does
+/// not support (the lines its load logs).
 /// </summary>
 internal static class ModelFindings
 {
-    /// <summary>Extensions the viewer reads.</summary>
-    private static readonly HashSet<string> SupportedExtensions = new(StringComparer.Ordinal) { "KHR_materials_unlit" };
-
     public static void Inspect(ModelAsset model, string where, string file, PackReport report)
     {
         ModelRoot gltf;
@@ -29,17 +28,8 @@ internal static class ModelFindings
         foreach (var image in gltf.LogicalImages)
             if (!new Texture2D(1, 1).LoadImage(image.Content.Content.ToArray(), out var refusal))
                 report.Warn(where, file, $"texture '{Name(image.Name, "image", image.LogicalIndex)}' is {refusal}; the viewer draws its material without it.");
-        foreach (var extension in gltf.ExtensionsUsed.Where(e => !SupportedExtensions.Contains(e)))
-            report.Warn(where, file, $"uses the glTF extension {extension}, which the viewer does not support; what it adds is not shown.");
-        foreach (var feature in UnsupportedFeatures(gltf))
-            report.Warn(where, file, $"has {feature}, which the viewer does not support; it is shown without.");
-    }
-
-    private static IEnumerable<string> UnsupportedFeatures(ModelRoot gltf)
-    {
-        if (gltf.LogicalSkins.Count > 0) yield return $"skins ({gltf.LogicalSkins.Count})";
-        if (gltf.LogicalMeshes.Any(m => m.Primitives.Any(p => p.MorphTargetsCount > 0))) yield return "morph targets";
-        if (gltf.LogicalAnimations.Count > 0) yield return $"animations ({string.Join(", ", gltf.LogicalAnimations.Select(a => Name(a.Name, "animation", a.LogicalIndex)))})";
+        var decoded = GltfLoader.Decode(model) ?? throw new AuthoringException($"{where}: '{file}' is not a readable glTF binary model.");
+        foreach (var line in decoded.unsupported) report.Warn(where, file, line + ".");
     }
 
     private static string Name(string? name, string kind, int index) => string.IsNullOrEmpty(name) ? $"{kind}{index}" : name;

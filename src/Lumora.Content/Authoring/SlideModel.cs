@@ -16,6 +16,7 @@ internal sealed class SlideModel
     private readonly Dictionary<string, (TemplateNode node, string path, Vector3 position)> _byName = new(StringComparer.Ordinal);
     private readonly string _file;
     private readonly Vector3 _offset;
+    private readonly List<string> _animations = new();
 
     private SlideModel(string rootName, string file, Vector3 offset)
     {
@@ -30,7 +31,8 @@ internal sealed class SlideModel
     public Vector3 center => (boundsMin + boundsMax) / 2;
     public float radius => (boundsMax - boundsMin).Length() / 2;
 
-    public static SlideModel Load(string rootName, ModelAsset model, string file, Vector3 offset = default)
+    /// <param name="animation">The animation the slide loops, whose whole course the box covers.</param>
+    public static SlideModel Load(string rootName, ModelAsset model, string file, Vector3 offset = default, string animation = "")
     {
         ModelRoot gltf;
         try { gltf = ModelRoot.ParseGLB(new ArraySegment<byte>(model.data)); }
@@ -41,7 +43,8 @@ internal sealed class SlideModel
         var slide = new SlideModel(rootName, file, offset);
         var scene = gltf.DefaultScene ?? throw new AuthoringException($"'{file}' has no scene.");
         foreach (var node in scene.VisualChildren) slide.Add(node, slide.root, "", model.name);
-        var drawn = ModelBounds.Measure(model) ?? throw new AuthoringException($"'{file}' has nothing the viewer draws: no mesh with triangles.");
+        slide._animations.AddRange(gltf.LogicalAnimations.Select(a => string.IsNullOrEmpty(a.Name) ? $"animation{a.LogicalIndex}" : a.Name));
+        var drawn = ModelBounds.Measure(model, animation) ?? throw new AuthoringException($"'{file}' has nothing the viewer draws: no mesh with triangles.");
         slide.boundsMin = drawn.min + offset;
         slide.boundsMax = drawn.max + offset;
         slide.root.components.Add(Component(TemplateComponents.BoxCollider,
@@ -56,6 +59,13 @@ internal sealed class SlideModel
             : throw new AuthoringException($"{usedBy} names node '{nodeName}', which '{_file}' does not have (it has: {string.Join(", ", _byName.Keys)}).");
 
     public Vector3 PositionOf(string nodeName) => _byName[nodeName].position;
+
+    /// <summary>Fails unless the model has an animation of that name.</summary>
+    public void CheckAnimation(string animation, string usedBy)
+    {
+        if (!_animations.Contains(animation))
+            throw new AuthoringException($"{usedBy} loops animation '{animation}', which '{_file}' does not have (it has: {(_animations.Count == 0 ? "none" : string.Join(", ", _animations))}).");
+    }
 
     /// <summary>Adds an empty node under the root (label targets, spawn points) and answers its path.</summary>
     public string AddPoint(string name, Vector3 position)
@@ -89,7 +99,13 @@ internal sealed class SlideModel
         parent.children.Add(node);
 
         if (gltfNode.Mesh is { } mesh)
-            node.components.Add(Component(TemplateComponents.Mesh, new MeshSettings { model = modelName, mesh = mesh.LogicalIndex }));
+            node.components.Add(Component(TemplateComponents.Mesh, new MeshSettings
+            {
+                model = modelName,
+                mesh = mesh.LogicalIndex,
+                skin = gltfNode.Skin?.LogicalIndex ?? -1,
+                weights = gltfNode.MorphWeights is { Count: > 0 } own ? own.ToArray() : Array.Empty<float>(),
+            }));
         foreach (var child in gltfNode.VisualChildren) Add(child, node, path, modelName);
     }
 }

@@ -14,9 +14,20 @@ public sealed class MeshData
     public readonly List<int> indices = new();
     /// <summary>Linear colours, one per vertex or none (baked light, for unlit materials).</summary>
     public readonly List<Vector4> colors = new();
+    /// <summary>A second texture coordinate set, one per vertex or none.</summary>
+    public readonly List<Vector2> uvs2 = new();
+    /// <summary>For a skin: four joint indices per vertex and their weights, or none.</summary>
+    public readonly List<Vector4> joints = new();
+    public readonly List<Vector4> weights = new();
+    /// <summary>Morph targets: per target, the offset of every vertex's position and normal.</summary>
+    public readonly List<(List<Vector3> positions, List<Vector3> normals)> morphTargets = new();
+    /// <summary>The mesh's default weight of each morph target (missing ones are 0).</summary>
+    public readonly List<float> morphWeights = new();
 
     public bool hasUvs => uvs.Count > 0 && uvs.Count == positions.Count;
     public bool hasColors => colors.Count > 0 && colors.Count == positions.Count;
+    public bool hasUvs2 => uvs2.Count > 0 && uvs2.Count == positions.Count;
+    public bool isSkinned => joints.Count > 0 && joints.Count == positions.Count && weights.Count == positions.Count;
 
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {

@@ -25,9 +25,14 @@ internal sealed class SampleKit
         source.presentation.objectModeScale = 1f;
         source.presentation.objectLocation = [0f, -0.898f, 2.56f];
         source.presentation.arModeScale = ArModeScale;
+        // The view frames the model at scale 1: half as large still shows it with its labels apart, and
+        // this much larger shows its details without the camera ending up inside it.
+        source.presentation.minScaleLimit = MinScale;
+        source.presentation.maxScaleLimit = MaxScale;
     }
 
     public const float ArModeScale = 0.35f;
+    public const float MinScale = 0.5f, MaxScale = 2.5f;
 
     public ExperienceSource source { get; }
     public MemoryFiles files { get; } = new();
@@ -64,15 +69,16 @@ internal sealed class SampleKit
         }
         // Above the model and its labels, so the sentence never covers what it describes.
         var shape = SlideModel.Load(name, new Lumora.Engine.ModelAsset(modelFile, files.Read(modelFile)), modelFile);
-        float top = labels.Select(l => ExperiencePacker.Beside(shape, l.node).Y).Append(shape.boundsMax.Y).Max();
+        float top = labels.Select(l => (l.target.Length > 0 ? shape.PositionOf(l.target) : ExperiencePacker.Beside(shape, l.node)).Y).Append(shape.boundsMax.Y).Max();
         slide.descriptionPosition = new[] { shape.center.X, top + shape.radius * 0.1f, shape.center.Z };
         slide.descriptionAlignment = "BOTTOM";
         source.slides.Add(slide);
         return slide;
     }
 
-    public static LabelSource Label(string node, Dictionary<string, string> text, string alignment = "RIGHT") =>
-        new() { node = node, text = text, alignment = alignment };
+    /// <param name="target">The node the panel sits at; empty: one is made beside the labelled node.</param>
+    public static LabelSource Label(string node, Dictionary<string, string> text, string alignment = "RIGHT", string target = "") =>
+        new() { node = node, text = text, alignment = alignment, target = target };
 
     /// <summary>Draws the thumbnail from one of the experience's models.</summary>
     public void Thumbnail(byte[] glb, SKColor top, SKColor bottom, float yaw = 28f, float pitch = 18f)

@@ -1,4 +1,3 @@
-using System.Buffers;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using RlTexture = Raylib_cs.Texture2D;
@@ -18,8 +17,14 @@ internal sealed class GpuTextures : IDisposable
         public bool bilinear;
     }
 
-    private readonly WeakGpuCache<Texture2D, Copy> _copies =
-        new(texture => Upload(texture, new Copy()), texture => texture.version, copy => UnloadTexture(copy.gpu), Upload);
+    // Pictures go up in bands of rows through this one buffer, so no picture-sized copy is made or kept
+    // (a pooled buffer per picture size would stay with the pool after the upload).
+    private const int BandBytes = 256 * 1024;
+    private readonly byte[] _band = new byte[BandBytes];
+    private readonly WeakGpuCache<Texture2D, Copy> _copies;
+
+    public GpuTextures() =>
+        _copies = new(texture => Upload(texture, new Copy()), texture => texture.version, copy => UnloadTexture(copy.gpu), Upload);
 
     public int count => _copies.count;
 
@@ -35,35 +40,30 @@ internal sealed class GpuTextures : IDisposable
 
     public void Dispose() => _copies.Dispose();
 
-    private static unsafe Copy Upload(Texture2D texture, Copy copy)
+    private unsafe Copy Upload(Texture2D texture, Copy copy)
     {
         int w = Math.Max(1, texture.width), h = Math.Max(1, texture.height);
-        int size = w * h * 4;
-        var buffer = ArrayPool<byte>.Shared.Rent(size);
-        try
+        int rowBytes = w * 4;
+        if (copy.gpu.Id == 0 || copy.gpu.Width != w || copy.gpu.Height != h)
         {
-            var target = buffer.AsSpan(0, size);
-            if (texture.pixels.Length >= size) Premultiplied.Convert(texture.pixels.AsSpan(0, size), target);
-            else target.Clear();
-            fixed (byte* data = buffer)
-            {
-                if (copy.gpu.Id != 0 && copy.gpu.Width == w && copy.gpu.Height == h)
-                {
-                    UpdateTexture(copy.gpu, data);
-                }
-                else
-                {
-                    if (copy.gpu.Id != 0) UnloadTexture(copy.gpu);
-                    uint id = Rlgl.LoadTexture(data, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-                    copy.gpu = new RlTexture { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                    SetFilter(copy, texture.bilinear);
-                    SetTextureWrap(copy.gpu, TextureWrap.Clamp);
-                }
-            }
+            if (copy.gpu.Id != 0) UnloadTexture(copy.gpu);
+            uint id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+            copy.gpu = new RlTexture { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            SetFilter(copy, texture.bilinear);
+            SetTextureWrap(copy.gpu, TextureWrap.Clamp);
         }
-        finally
+        bool hasPixels = texture.pixels.Length >= rowBytes * h;
+        int rowsPerBand = Math.Max(1, BandBytes / rowBytes);
+        fixed (byte* band = _band)
         {
-            ArrayPool<byte>.Shared.Return(buffer);
+            for (int y = 0; y < h; y += rowsPerBand)
+            {
+                int rows = Math.Min(rowsPerBand, h - y);
+                var target = _band.AsSpan(0, rows * rowBytes);
+                if (hasPixels) Premultiplied.Convert(texture.pixels.AsSpan(y * rowBytes, rows * rowBytes), target);
+                else target.Clear();
+                Rlgl.UpdateTexture(copy.gpu.Id, 0, y, w, rows, PixelFormat.UncompressedR8G8B8A8, band);
+            }
         }
         return copy;
     }

@@ -9,10 +9,12 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Lumora.Engine.Raylib.Scene3D;
 
 /// <summary>
-/// Draws <see cref="Scene3DFrame"/>s. Each view is drawn off screen at <see cref="supersampling"/> times
-/// its size (depth test on, faces turned away culled unless the material is double-sided, a soft ground
-/// shadow under the shadow casters, transparent surfaces last and back to front), then filtered down into its viewport, which smooths the edges
-/// without the window's multisampling. The 2D state is as it was afterwards, so the UI draws on top.
+/// Draws <see cref="Scene3DFrame"/>s. Each view is drawn off screen (depth test on, faces turned away culled
+/// unless the material is double-sided, a soft ground shadow under the shadow casters, transparent surfaces
+/// last and back to front), then composited into its viewport with its edges smoothed without the window's
+/// multisampling: either drawn at <see cref="supersampling"/> times its size and filtered down, or drawn at
+/// its size and passed through <see cref="FxaaFilter"/> (<see cref="antiAliasing"/>). The 2D state is as it
+/// was afterwards, so the UI draws on top.
 /// </summary>
 internal sealed class Scene3DRenderer : IDisposable
 {
@@ -24,10 +26,11 @@ internal sealed class Scene3DRenderer : IDisposable
     private readonly ViewTargets _views = new();
     private readonly GroundShadow _shadow = new();
     private readonly TextureTargets _targets = new();
-    private readonly WeakGpuCache<EngineMesh, GpuMesh> _meshes = new(GpuMesh.Upload, m => m.version, g => g.Free());
+    private readonly WeakGpuCache<EngineMesh, GpuMesh> _meshes = new(GpuMesh.Upload, m => m.version, g => g.Free(), GpuMesh.Update);
     private readonly WeakGpuCache<Texture2D, RlTexture> _textures = new(ModelTextures.Upload, t => t.version, UnloadTexture);
     private LitShader? _shader;
     private UnlitShader? _unlit;
+    private FxaaFilter? _fxaa;
     private bool _shaderFailed;
     private RlMaterial _material;
 
@@ -35,6 +38,8 @@ internal sealed class Scene3DRenderer : IDisposable
 
     /// <summary>Samples per pixel along each axis, 1 to 4: 2 draws four samples per pixel, 1.5 about two, 1 draws at window size.</summary>
     public float supersampling = 2;
+
+    public ViewAntiAliasing antiAliasing = ViewAntiAliasing.Supersampling;
 
     public int meshCount => _meshes.count;
 
@@ -50,7 +55,7 @@ internal sealed class Scene3DRenderer : IDisposable
             var view = Render(frame, target.width, target.height);
             BeginTextureMode(gpuTarget);
             ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            Composite(view, new RectF(0, 0, target.width, target.height));
+            Composite(view, new RectF(0, 0, target.width, target.height), frame);
             EndTextureMode();
             TextureTargets.ReadBack(gpuTarget, target);
             return;
@@ -58,7 +63,7 @@ internal sealed class Scene3DRenderer : IDisposable
         var dest = Snap(rect);
         if (dest.width < 1 || dest.height < 1) return;
         var picture = Render(frame, (int)dest.width, (int)dest.height);
-        Composite(picture, dest);
+        Composite(picture, dest, frame);
     }
 
     // Counts views rather than frames: with several cameras the sweep just comes a little sooner.
@@ -85,13 +90,15 @@ internal sealed class Scene3DRenderer : IDisposable
             _shader = null;
             _unlit?.Dispose();
             _unlit = null;
+            _fxaa?.Dispose();
+            _fxaa = null;
         }
         _shaderFailed = false;
     }
 
     private RenderTexture2D Render(Scene3DFrame frame, int width, int height)
     {
-        float scale = Math.Clamp(supersampling, 1f, 4f);
+        float scale = antiAliasing == ViewAntiAliasing.Fxaa ? 1f : Math.Clamp(supersampling, 1f, 4f);
         var view = _views.Get((int)MathF.Round(width * scale), (int)MathF.Round(height * scale));
         var clip = _clip();
         if (clip is not null) Rlgl.DisableScissorTest();
@@ -113,7 +120,7 @@ internal sealed class Scene3DRenderer : IDisposable
         if (frame.lines.Count > 0)
         {
             Rlgl.DisableBackfaceCulling();
-            LineRibbons.Draw(frame.lines, frame.camera);
+            LineRibbons.Draw(frame.lines, frame.camera, scale);
             Rlgl.DrawRenderBatchActive();
         }
         DrawTransparent(frame);
@@ -183,19 +190,64 @@ internal sealed class Scene3DRenderer : IDisposable
             _shader!.SetMaterial(material, mirrored);
             _material.Shader = _shader.shader;
         }
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = material.baseColorTexture is { } texture
-            ? _textures.Get(texture)
-            : new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Bind(MaterialMapIndex.Albedo, material.baseColorTexture);
+        if (!material.unlit)
+        {
+            Bind(MaterialMapIndex.Metalness, material.metallicRoughnessTexture);
+            Bind(MaterialMapIndex.Normal, material.normalTexture);
+            Bind(MaterialMapIndex.Occlusion, material.occlusionTexture);
+            Bind(MaterialMapIndex.Emission, material.emissiveTexture);
+        }
         var transform = Matrix4x4.Transpose(item.localToWorld);
         foreach (var part in gpu.parts[subMesh]) DrawMesh(part, _material, transform);
     }
 
-    /// <summary>Draws an off-screen view into a rectangle; the picture is stored bottom-up, hence the flipped source.</summary>
-    private static void Composite(RenderTexture2D view, RectF dest)
+    /// <summary>Puts a material's picture on its map, or the white default where it has none (the shader then leaves the map out).</summary>
+    private unsafe void Bind(MaterialMapIndex map, Texture2D? texture) =>
+        _material.Maps[(int)map].Texture = texture is not null
+            ? _textures.Get(texture)
+            : new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    /// <summary>
+    /// Draws an off-screen view into a rectangle. With FXAA only the part the content covers goes through the
+    /// filter, the plain background around it is copied as it is.
+    /// </summary>
+    private void Composite(RenderTexture2D view, RectF dest, Scene3DFrame frame)
     {
-        var source = new Rectangle(0, 0, view.Texture.Width, -view.Texture.Height);
-        DrawTexturePro(view.Texture, source, new Rectangle(dest.x, dest.y, dest.width, dest.height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        int w = view.Texture.Width, h = view.Texture.Height;
+        var area = antiAliasing == ViewAntiAliasing.Fxaa ? ViewContentArea.Pixels(frame, w, h, FilterMargin) : null;
+        if (area is not var (x0, y0, x1, y1))
+        {
+            Piece(view, 0, 0, w, h, dest);
+            Rlgl.DrawRenderBatchActive();
+            return;
+        }
+        Piece(view, 0, 0, w, y0, dest);
+        Piece(view, 0, y1, w, h - y1, dest);
+        Piece(view, 0, y0, x0, y1 - y0, dest);
+        Piece(view, x1, y0, w - x1, y1 - y0, dest);
         Rlgl.DrawRenderBatchActive();
+        var (source, into) = Placed(view, x0, y0, x1 - x0, y1 - y0, dest);
+        _fxaa!.Draw(view.Texture, source, into);
+    }
+
+    // Pixels beyond the content's box that an edge on the box can still change.
+    private const int FilterMargin = 2;
+
+    private static void Piece(RenderTexture2D view, int x, int y, int width, int height, RectF dest)
+    {
+        if (width <= 0 || height <= 0) return;
+        var (source, into) = Placed(view, x, y, width, height, dest);
+        DrawTexturePro(view.Texture, source, into, Vector2.Zero, 0, Raylib_cs.Color.White);
+    }
+
+    /// <summary>A rectangle of the view's pixels (top row first) and where it lands in the destination; the
+    /// picture is stored bottom-up, hence the flipped source.</summary>
+    private static (Rectangle source, Rectangle into) Placed(RenderTexture2D view, int x, int y, int width, int height, RectF dest)
+    {
+        int h = view.Texture.Height;
+        float sx = dest.width / view.Texture.Width, sy = dest.height / h;
+        return (new Rectangle(x, h - y - height, width, -height), new Rectangle(dest.x + x * sx, dest.y + y * sy, width * sx, height * sy));
     }
 
     /// <summary>False (once logged) where the graphics driver cannot compile the shader: 3D views stay empty.</summary>
@@ -206,10 +258,16 @@ internal sealed class Scene3DRenderer : IDisposable
         try
         {
             var lit = new LitShader();
-            try { _unlit = new UnlitShader(); }
+            try
+            {
+                _unlit = new UnlitShader();
+                _fxaa = new FxaaFilter();
+            }
             catch (InvalidOperationException)
             {
                 lit.Dispose();
+                _unlit?.Dispose();
+                _unlit = null;
                 throw;
             }
             _shader = lit;

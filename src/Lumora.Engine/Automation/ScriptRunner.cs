@@ -198,6 +198,9 @@ public sealed class ScriptRunner : IFrameSystem
             case "dump-ui":
                 WriteDump(c.argument, UiProbe.VisibleElements(world));
                 break;
+            case "memory":
+                _answers.Write(Diagnostics.MemoryReport.Describe(world));
+                break;
             case "quit":
                 break;
             default:

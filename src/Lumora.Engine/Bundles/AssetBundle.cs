@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using Lumora.Bundles;
 
@@ -14,14 +15,18 @@ public sealed class AssetBundle
     private readonly Dictionary<string, object> _stored;
     private readonly Dictionary<string, object?> _taken = new(StringComparer.Ordinal);
     private readonly HashSet<string> _taking = new(StringComparer.Ordinal);
-    private readonly JsonSerializerOptions _json;
+
+    /// <summary>
+    /// Record readers reused from bundle to bundle: building a reader's JSON metadata costs more than reading
+    /// a small bundle's records. Each is lent to one reading at a time (a record that names another borrows a second).
+    /// </summary>
+    private static readonly ConcurrentBag<Reader> IdleReaders = new();
 
     private AssetBundle(string path, BundleManifest manifest, Dictionary<string, object> stored)
     {
         this.path = path;
         _entries = manifest.objects.ToDictionary(o => o.name, StringComparer.Ordinal);
         _stored = stored;
-        _json = BundleJson.CreateOptions(new References(this));
     }
 
     public string path { get; }
@@ -72,15 +77,39 @@ public sealed class AssetBundle
         if (unloadAllLoadedObjects) _taken.Clear();
     }
 
-    private sealed class References(AssetBundle bundle) : IBundleReferences
+    /// <summary>Bundle record options whose references resolve in the bundle it is lent to.</summary>
+    private sealed class Reader : IBundleReferences
     {
+        public readonly JsonSerializerOptions options;
+        /// <summary>The registered record types the metadata was built with.</summary>
+        public readonly int types = BundleTypes.version;
+        public AssetBundle? bundle;
+
+        public Reader() => options = BundleJson.CreateOptions(this);
+
         public object? Resolve(string name, Type type)
         {
-            var found = bundle.Take(name);
-            return found is null ? null : bundle.OfType(name, found, type);
+            var from = bundle ?? throw new InvalidOperationException("A bundle record reader was used outside a reading.");
+            var found = from.Take(name);
+            return found is null ? null : from.OfType(name, found, type);
         }
 
         public string NameOf(object value) => throw new NotSupportedException("An open bundle is read, not written.");
+    }
+
+    private T Read<T>(Func<JsonSerializerOptions, T> read)
+    {
+        if (!IdleReaders.TryTake(out var reader) || reader.types != BundleTypes.version) reader = new Reader();
+        reader.bundle = this;
+        try
+        {
+            return read(reader.options);
+        }
+        finally
+        {
+            reader.bundle = null;
+            IdleReaders.Add(reader);
+        }
     }
 
     /// <summary>The object when it is of the wanted type; otherwise none, and the log says what it is instead.</summary>
@@ -125,7 +154,7 @@ public sealed class AssetBundle
             Log.Warn($"bundle '{Path.GetFileName(path)}': record '{entry.name}' has the unregistered type '{entry.type}'");
             return null;
         }
-        try { return JsonSerializer.Deserialize(json, type, _json); }
+        try { return Read(options => JsonSerializer.Deserialize(json, type, options)); }
         catch (JsonException e)
         {
             Log.Error($"bundle '{Path.GetFileName(path)}': record '{entry.name}' cannot be read: {e.Message}");
@@ -137,7 +166,7 @@ public sealed class AssetBundle
     {
         try
         {
-            var data = JsonSerializer.Deserialize<ObjectTemplateData>(json, _json) ?? new ObjectTemplateData();
+            var data = Read(options => JsonSerializer.Deserialize<ObjectTemplateData>(json, options)) ?? new ObjectTemplateData();
             return new ObjectTemplate(entry.name, data.root, data.models.Where(m => m is not null).ToList());
         }
         catch (JsonException e)

@@ -10,6 +10,9 @@ public static class BundleTypes
     private static readonly Dictionary<string, Type> _byName = new(StringComparer.Ordinal);
     private static readonly Dictionary<Type, string> _byType = new();
 
+    /// <summary>Changes whenever a type joins, so that JSON metadata built before can be told apart.</summary>
+    public static int version { get; private set; }
+
     public static void Register<T>(string typeName) where T : class, new()
     {
         ArgumentException.ThrowIfNullOrEmpty(typeName);
@@ -17,8 +20,10 @@ public static class BundleTypes
         {
             if (_byName.TryGetValue(typeName, out var existing) && existing != typeof(T))
                 throw new InvalidOperationException($"Bundle type '{typeName}' is already registered for {existing.FullName}.");
+            if (existing == typeof(T)) return;
             _byName[typeName] = typeof(T);
             _byType[typeof(T)] = typeName;
+            version++;
         }
     }
 

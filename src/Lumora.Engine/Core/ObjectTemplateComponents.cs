@@ -53,11 +53,17 @@ public sealed class TemplateComponentContext
     public Transform? FindNode(string path) => path.Length == 0 ? root : root.Find(path);
 }
 
-/// <summary>Settings of a <see cref="TemplateComponents.Mesh"/> component: the model by name and the glTF mesh index in it.</summary>
+/// <summary>
+/// Settings of a <see cref="TemplateComponents.Mesh"/> component: the model by name and the glTF mesh
+/// index in it; the glTF skin that moves it (-1: none, its joints are nodes below the instance root) and
+/// the node's own morph weights (empty: the mesh's).
+/// </summary>
 public sealed class MeshSettings
 {
     public string model = "";
     public int mesh;
+    public int skin = -1;
+    public float[] weights = Array.Empty<float>();
 }
 
 /// <summary>Settings of a <see cref="TemplateComponents.BoxCollider"/> component.</summary>

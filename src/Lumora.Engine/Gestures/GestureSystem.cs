@@ -15,6 +15,8 @@ public sealed class GestureSystem : IFrameSystem
     private readonly List<GestureTarget> _selected = new();
     private readonly Dictionary<Finger, GestureTarget> _targets = new();
     private float _wheel;
+    /// <summary>The wheel turned this frame with the pointer over a control (which it scrolls instead).</summary>
+    private bool _wheelOverGui;
 
     public FramePhase phase => FramePhase.Early;
     public int order => 10;
@@ -57,7 +59,8 @@ public sealed class GestureSystem : IFrameSystem
 
     /// <summary>
     /// This frame's zoom factor: with two or more fingers the change of their spread, otherwise
-    /// the mouse wheel (1 means no change).
+    /// the mouse wheel (1 means no change); a wheel turned over a control, which scrolls it, counts as
+    /// no change when fingers that started over controls are ignored.
     /// </summary>
     public float GetPinchScale(bool ignoreStartedOverGui = false)
     {
@@ -67,7 +70,8 @@ public sealed class GestureSystem : IFrameSystem
             float now = Spread(list, f => f.screenPosition), before = Spread(list, f => f.lastScreenPosition);
             return before > 0 && now > 0 ? now / before : 1;
         }
-        return _wheel == 0 ? 1 : MathF.Max(0.01f, 1 + _wheel * wheelPinchSensitivity);
+        if (_wheel == 0 || (ignoreStartedOverGui && _wheelOverGui)) return 1;
+        return MathF.Max(0.01f, 1 + _wheel * wheelPinchSensitivity);
     }
 
     public void Tick(World world)
@@ -75,6 +79,7 @@ public sealed class GestureSystem : IFrameSystem
         var input = world.input;
         float dt = world.time.deltaTime;
         _wheel = input.wheelDelta;
+        _wheelOverGui = _wheel != 0 && world.GetSystem<EventSystem>()?.RaycastTop(input.pointerPosition) is not null;
         _fingers.RemoveAll(f => f.up);
         foreach (var f in _fingers)
         {

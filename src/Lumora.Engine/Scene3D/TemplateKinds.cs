@@ -23,12 +23,9 @@ internal static class TemplateKinds
             return null;
         }
         if (GltfLoader.Decode(asset) is not { } model) return null;
-        if (settings.mesh < 0 || settings.mesh >= model.meshes.Count)
-        {
-            Log.Warn($"template '{context.template.name}': model '{settings.model}' has no mesh {settings.mesh}; mesh skipped");
-            return null;
-        }
-        var source = model.meshes[settings.mesh];
-        return new MeshRenderer { mesh = source.mesh, materials = source.materials.ToList() };
+        var renderer = GltfLoader.AddRenderer(context.gameObject, model, settings.mesh, settings.skin, settings.weights, context.root);
+        if (renderer is null) Log.Warn($"template '{context.template.name}': model '{settings.model}' has no mesh {settings.mesh}; mesh skipped");
+        // Added to the object already, with its deformer after it.
+        return null;
     }
 }

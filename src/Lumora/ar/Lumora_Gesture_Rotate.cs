@@ -22,6 +22,12 @@ public class Lumora_Gesture_Rotate : Component
     public float RotationSpeed = 2f;
     public Transform? RotateUpDownContainer;
     public Transform? Rotater;
+    /// <summary>
+    /// Object mode: the world point a turn keeps in place (the model's middle; none: the container's
+    /// origin), and the node under the container that is moved to keep it there.
+    /// </summary>
+    public Func<Vector3?>? turnCentre;
+    public Transform? centreCarrier;
 
     protected override void Awake() => RequiredSelectable ??= GetComponent<arSelectable>();
 
@@ -55,10 +61,15 @@ public class Lumora_Gesture_Rotate : Component
         var upDown = turn(Vector3.UnitX, -dt * degrees2 * 15);
         var sideways = turn(Vector3.UnitY, -dt * degrees * 30);
         var container = RotateUpDownContainer;
+        var centre = centreCarrier is null ? null : turnCentre?.Invoke();
+        var centreInContainer = centre is { } c ? container.InverseTransformPoint(c) : Vector3.Zero;
         var parent = container.parent is { } p ? worldRotation(p) : Quaternion.Identity;
         // About the world's x axis first (taken into the parent's frame), then about the container's own y axis.
         var local = Quaternion.Inverse(parent) * upDown * parent * container.localRotation;
         container.localRotation = Quaternion.Normalize(local * sideways);
+        // The model turns about its middle: an up-and-down turn about the container's origin would swing it
+        // off its place (under the controls, for a model that stands on its origin).
+        if (centre is { } kept) centreCarrier!.position += kept - container.TransformPoint(centreInContainer);
     }
 
     /// <summary>The world rotation from the local rotations (a child's turn applies before its parent's).</summary>

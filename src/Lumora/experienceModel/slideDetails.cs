@@ -14,4 +14,6 @@ public class slideDetails
     public bool isNarrationEnabled;
     public AudioClip? narration;
     public int id;
+    /// <summary>The glTF animation of the slide's model that loops while the slide shows; empty: none.</summary>
+    public string loopAnimation = "";
 }

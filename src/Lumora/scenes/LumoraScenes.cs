@@ -17,5 +17,6 @@ public static class LumoraScenes
         world.scenes.Register(experienceScene.Name, experienceScene.Build);
         world.scenes.Register(galleryScene.Name, galleryScene.Build);
         world.scenes.Register(arPortalScene.Name, arPortalScene.Build);
+        world.scenes.Register(modelViewScene.Name, modelViewScene.Build);
     }
 }

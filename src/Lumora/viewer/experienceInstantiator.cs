@@ -103,7 +103,13 @@ public class experienceInstantiator : Component
     {
         var parent = slidesParent ?? throw new InvalidOperationException("experienceInstantiator has no slides parent.");
         GameObject slide;
-        if (details.modelSlide is { } template) slide = template.Instantiate(world, parent);
+        if (details.modelSlide is { } template)
+        {
+            slide = template.Instantiate(world, parent);
+            // The animator stops with the slide when it is hidden and goes on when it shows again.
+            if (details.loopAnimation.Length > 0 && template.models.Count > 0)
+                GltfLoader.LoopAnimation(slide, template.models[0], details.loopAnimation);
+        }
         else
         {
             Log.Warn($"slide {index} ('{details.name}') has no model; it stays empty");

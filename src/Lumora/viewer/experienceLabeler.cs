@@ -33,6 +33,8 @@ public class experienceLabeler : Component
     public bool nearCamera;
 
     private readonly List<Animator?> _markers = new();
+    /// <summary>Per label: its line is wanted; it is drawn while its panel is drawn too.</summary>
+    private readonly List<bool> _lineOn = new();
     private Transform? _lineWidthScaler;
     private Transform? _scaleAndMoveParent;
     private Camera? _camera;
@@ -67,12 +69,21 @@ public class experienceLabeler : Component
             _markers.Add(marker.GetComponentInChildren<Animator>(includeInactive: true));
         }
         foreach (var entry in MyLabels)
-            if (entry.LabelPoint?.GetComponent<labelScreenPanel>() is { } screenPanel) screenPanel.camera = camera;
+            if (entry.LabelPoint?.GetComponent<labelScreenPanel>() is { } screenPanel)
+            {
+                screenPanel.camera = camera;
+                screenPanel.point = entry.Origin?.transform;
+            }
         if (AnimateLabelsFollow)
             foreach (var entry in MyLabels)
                 labelMotion.reparentKeepingWorld(entry.LabelPoint!.transform, labelsParent);
         lineList.Clear();
-        foreach (var entry in MyLabels) lineList.Add(labelLines.add(entry.Origin, LineWidth, LineColor, lineTint));
+        _lineOn.Clear();
+        foreach (var entry in MyLabels)
+        {
+            lineList.Add(labelLines.add(entry.Origin, LineWidth, LineColor, lineTint));
+            _lineOn.Add(false);
+        }
         if (!AnimateLabelsFollow) drawLines();
         startUpdating = true;
         isHapticList = MyLabels.Select(_ => false).ToList();
@@ -191,15 +202,19 @@ public class experienceLabeler : Component
             var entry = MyLabels[i];
             if (entry.Origin is null || entry.LabelPoint is null) continue;
             if (lineList[i] is not { } line) continue;
+            var screenPanel = entry.LabelPoint.GetComponent<labelScreenPanel>();
+            // A panel kept from view (its point under a control) takes its line with it.
+            line.enabled = _lineOn[i] && screenPanel?.isShowing != false;
             line.width = width;
             line.SetPosition(0, entry.Origin.transform.position);
             // The line ends where the panel is shown, which is off its point when it slid in from an edge.
-            line.SetPosition(1, entry.LabelPoint.GetComponent<labelScreenPanel>()?.shownPosition() ?? entry.LabelPoint.transform.position);
+            line.SetPosition(1, screenPanel?.shownPosition() ?? entry.LabelPoint.transform.position);
         }
     }
 
     private void setLine(int i, bool on)
     {
+        _lineOn[i] = on;
         if (lineList[i] is { } line) line.enabled = on;
     }
 

@@ -27,7 +27,7 @@ public class MeshUploadTests
         }, shotFrame: 140, setup: (host, world) =>
         {
             world.time.targetFrameRate = 0;
-            renderer = Scene3DDrawing.InstallRenderer(host, 2);
+            renderer = Scene3DDrawing.InstallRenderer(host, 2, ViewAntiAliasing.Supersampling);
             Scene3DSystems.Install(world);
             var camera = new GameObject(world, "camera").AddComponent<Camera>();
             camera.transform.position = new Vector3(0, 0, 4);

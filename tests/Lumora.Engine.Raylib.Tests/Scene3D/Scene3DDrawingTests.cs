@@ -11,10 +11,10 @@ public class Scene3DDrawingTests
     private static readonly RectF Panel = new(300, 250, 160, 80);
 
     /// <summary>A sphere on the left and a turned box on the right, default studio lights, a UI panel over the corner.</summary>
-    private static void Build(World world, int supersampling, RaylibHost host)
+    private static void Build(World world, int supersampling, RaylibHost host, ViewAntiAliasing antiAliasing = ViewAntiAliasing.Supersampling)
     {
         Scene3DSystems.Install(world);
-        Scene3DDrawing.Install(host, supersampling);
+        Scene3DDrawing.Install(host, supersampling, antiAliasing);
         var cameraObject = new GameObject(world, "camera");
         cameraObject.transform.position = new Vector3(0, 0.5f, 3.2f);
         var camera = cameraObject.AddComponent<Camera>();
@@ -97,6 +97,57 @@ public class Scene3DDrawingTests
         int bg = Brightness((Background.R8, Background.G8, Background.B8));
         var inside = row.Select(Brightness).Min();
         Assert.Contains(row, c => Brightness(c) < bg - 25 && Brightness(c) > inside + 25);
+    }
+
+    [VisualFact]
+    public void Fxaa_blends_the_edges_and_keeps_the_surfaces_and_the_page()
+    {
+        var picture = WindowSession.Capture("scene3d-fxaa", (_, _) => { },
+            setup: (host, world) => Build(world, 1, host, ViewAntiAliasing.Fxaa)).picture;
+        var centre = SphereScreenCentre();
+        var row = Enumerable.Range((int)centre.X - 90, 60).Select(x => picture.At(x, (int)centre.Y)).ToArray();
+        int bg = Brightness((Background.R8, Background.G8, Background.B8));
+        var inside = row.Select(Brightness).Min();
+        Assert.Contains(row, c => Brightness(c) < bg - 25 && Brightness(c) > inside + 25);
+        // Flat areas pass through untouched: the lit sphere as supersampled, the background and the page exact.
+        var lit = picture.At((int)centre.X - 30, (int)centre.Y - 30);
+        var smooth = Smooth.Value.At((int)centre.X - 30, (int)centre.Y - 30);
+        picture.AssertColour((int)centre.X - 30, (int)centre.Y - 30, smooth, tolerance: 6, what: $"lit sphere {lit}");
+        picture.AssertColour(50, 40, (Background.R8, Background.G8, Background.B8), what: "viewport corner");
+        picture.AssertColour(10, 10, (245, 246, 248), what: "page outside the viewport");
+        picture.AssertColour(400, 280, (255, 255, 255), what: "panel over the view");
+    }
+
+    [VisualFact]
+    public void Thin_lines_drawn_at_window_size_show_wherever_they_fall_between_pixels()
+    {
+        // Upright hairlines 10.1 pixels apart, so that across ten of them every fraction of a pixel is met.
+        var left = ScreenPoint(new Vector3(-1, 0, 0));
+        var right = ScreenPoint(new Vector3(1, 0, 0));
+        float unitsPerPixel = 2 / (right.X - left.X);
+        const int count = 10;
+        var xs = Enumerable.Range(0, count).Select(i => -0.9f + i * 10.1f * unitsPerPixel).ToArray();
+        var picture = WindowSession.Capture("scene3d-hairlines", (_, _) => { }, setup: (host, world) =>
+        {
+            Build(world, 1, host, ViewAntiAliasing.Fxaa);
+            foreach (var name in new[] { "sphere", "box", "line" })
+                world.scenes.activeScene.rootObjects.First(o => o.name == name).SetActive(false);
+            foreach (var x in xs)
+            {
+                var line = new GameObject(world, "hairline").AddComponent<LineRenderer>();
+                line.SetPositions([new Vector3(x, -0.5f, 0), new Vector3(x, 0.5f, 0)]);
+                line.width = 0.3f;
+                line.widthUnit = LineWidthUnit.Pixels;
+                line.color = Color.FromBytes(26, 26, 26);
+            }
+        }).picture;
+        int bg = Brightness((Background.R8, Background.G8, Background.B8));
+        foreach (var x in xs)
+        {
+            var at = ScreenPoint(new Vector3(x, 0, 0));
+            var darkest = Enumerable.Range((int)at.X - 2, 5).Select(px => Brightness(picture.At(px, (int)at.Y))).Min();
+            Assert.True(darkest < bg - 40, $"the hairline at {at.X:F2} px is missing ({darkest} against {bg}) in {picture.path}");
+        }
     }
 
     [VisualTheory]

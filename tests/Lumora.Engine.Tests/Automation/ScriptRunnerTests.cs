@@ -82,4 +82,18 @@ public sealed class ScriptRunnerTests
         }
         finally { File.Delete(path); }
     }
+
+    [Fact]
+    public void Memory_prints_the_resident_memory_the_managed_heap_and_the_text_cache()
+    {
+        var screen = new Screen();
+        var runner = screen.Run(ScriptSource.FromLines(["wait 1", "memory"]));
+        Assert.Equal(0, runner.exitCode);
+        var answer = screen.answers.ToString();
+        Assert.Matches(@"resident: \d+\.\d MB", answer);
+        Assert.Matches(@"managed heap: \d+\.\d MB", answer);
+        // The button's label is the one text drawn.
+        Assert.Contains("text textures (1): ", answer);
+        Assert.Matches(@"after a full collection: managed heap: \d+\.\d MB", answer);
+    }
 }

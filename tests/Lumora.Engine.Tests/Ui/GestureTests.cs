@@ -73,6 +73,24 @@ public class GestureTests
         Assert.Equal(Vector2.Zero, g.GetScreenDelta());
     }
 
+    [Theory]
+    [InlineData(false, false, 1.1f)]
+    [InlineData(false, true, 1.1f)]
+    [InlineData(true, false, 1.1f)]
+    [InlineData(true, true, 1f)]
+    public void A_wheel_over_a_control_scrolls_it_instead_of_pinching_when_controls_are_ignored(bool overControl, bool ignoreControls, float pinch)
+    {
+        var ui = new UiTestKit();
+        var control = ui.AddBox("Row", new Vector2(20, -400), new Vector2(200, 60));
+        ui.host.Step();
+        var g = GestureSystem.Of(ui.world);
+        ui.world.input.MovePointer(overControl ? UiTestKit.Center(control) : new Vector2(300, 100));
+        ui.world.input.Scroll(1);
+        ui.host.Step();
+
+        Assert.Equal(pinch, g.GetPinchScale(ignoreControls), 4);
+    }
+
     [Fact]
     public void Pinch_comes_from_the_wheel_or_from_two_touches()
     {

@@ -79,6 +79,39 @@ public sealed class ExperiencePackerTests
     }
 
     [Fact]
+    public async Task A_slide_names_its_animation_and_its_skinned_model_moves_by_it_once_instantiated()
+    {
+        using var author = new AuthorFolderFixture();
+        File.WriteAllBytes(Path.Combine(author.folder, "arm.glb"), Lumora.Content.Gltf.TestModels.SkinnedArm());
+        var second = author.source.slides[1];
+        (second.model, second.animation) = ("arm.glb", "wave");
+        second.labels.Clear();
+        author.Save();
+
+        var data = (await Open(ExperiencePacker.PackFolder(author.folder).mainBundle!)).LoadAsset<experienceData_SO>("Rock")!;
+        Assert.Equal(new[] { "", "wave" }, data.Models.Select(m => m.loopAnimation));
+
+        // What the viewer does with the slide: instantiate its template and loop the named animation.
+        var host = new HeadlessHost(stepSeconds: 0.05);
+        Lumora.Engine.Scene3D.Scene3DSystems.Install(host.world);
+        var template = data.Models[1].modelSlide!;
+        var slide = template.Instantiate(host.world);
+        var arm = slide.GetComponentInChildren<Lumora.Engine.Scene3D.MeshRenderer>()!;
+        host.Step();
+        Assert.True(arm.mesh!.bounds.max.Y < 1.2f, $"the arm at rest reaches {arm.mesh.bounds.max.Y}, not bent at the elbow");
+        var animator = Lumora.Engine.Scene3D.GltfLoader.LoopAnimation(slide, template.models[0], data.Models[1].loopAnimation)!;
+        Assert.True(host.RunUntil(() => animator.stateTime >= 1f - 1e-4f));
+        Assert.True(arm.mesh.bounds.max.Y > 1.95f, $"the straightened arm reaches {arm.mesh.bounds.max.Y}");
+    }
+
+    [Fact]
+    public void A_stored_slide_without_an_animation_reads_as_none()
+    {
+        var slide = JsonRecords.Deserialize<slideDetails>("""{ "name": "old", "isInLearnMode": true }""");
+        Assert.Equal(("old", ""), (slide.name, slide.loopAnimation));
+    }
+
+    [Fact]
     public void Packing_twice_gives_the_same_bytes()
     {
         using var author = new AuthorFolderFixture();
@@ -95,6 +128,7 @@ public sealed class ExperiencePackerTests
         { "model outside the folder", "outside" },
         { "bad slug", "slug" },
         { "pick-me without a correct answer", "exactly one correct" },
+        { "unknown animation", "'spin'" },
     };
 
     [Theory]
@@ -112,6 +146,7 @@ public sealed class ExperiencePackerTests
             case "missing narration file": s.slides[0].narration["fr"] = "gone.wav"; break;
             case "model outside the folder": s.slides[0].model = "../../rock.glb"; break;
             case "bad slug": s.slug = "Rock Slides"; break;
+            case "unknown animation": s.slides[0].animation = "spin"; break;
             case "pick-me without a correct answer":
                 s.quiz = new QuizSource { type = 2, instruction = new() { ["en"] = "Pick", ["fr"] = "Choisis" } };
                 s.quiz.candidates.Add(new CandidateSource { model = "rock.glb", text = new() { ["en"] = "A", ["fr"] = "A" } });

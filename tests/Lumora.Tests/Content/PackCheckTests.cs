@@ -23,7 +23,7 @@ public sealed class PackCheckTests
     {
         { "points only", "mesh 'Dust' has no triangles (points only)" },
         { "large texture", "texture 'Huge' is 4100 x 8 pixels, more than 4096 a side" },
-        { "unsupported extension", "uses the glTF extension KHR_lights_punctual, which the viewer does not support" },
+        { "unsupported extension", "uses the extension KHR_lights_punctual, which is not supported; the model is drawn without it." },
     };
 
     private static byte[] WithFinding(string finding) => outsideModel.Edited(outsideModel.Arm(1, Vector3.Zero), root =>
@@ -44,9 +44,8 @@ public sealed class PackCheckTests
     {
         var packed = ExperiencePacker.Pack(outsideModel.Source(), outsideModel.Files(WithFinding(finding)));
 
-        var warning = Assert.Single(packed.report.warnings);
-        Assert.StartsWith("Slide 1 ('arm'), arm.glb: ", warning);
-        Assert.Contains(expected, warning);
+        Assert.All(packed.report.warnings, w => Assert.StartsWith("Slide 1 ('arm'), arm.glb: ", w));
+        Assert.Single(packed.report.warnings, w => w.Contains(expected));
         Assert.NotNull(packed.mainBundle);
     }
 
@@ -108,10 +107,11 @@ public sealed class PackCheckTests
             var (status, output, errors) = await Tool(command);
 
             Assert.Equal(0, status);
-            Assert.Equal(["warning: Slide 1 ('arm'), arm.glb: mesh 'Dust' has no triangles (points only); the viewer draws nothing of it."],
+            Assert.Equal(["warning: Slide 1 ('arm'), arm.glb: mesh 'Dust' has no triangles (points only); the viewer draws nothing of it.",
+                "warning: Slide 1 ('arm'), arm.glb: uses POINTS primitives, which is not supported; mesh 'Dust' draws only its triangles."],
                 errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.Contains("objectModeScale fitted", output);
-            Assert.Contains("1 warning(s), no errors", output);
+            Assert.Contains("2 warning(s), no errors", output);
             Assert.Equal([outsideModel.File, ExperiencePacker.SourceFileName], folder.files);
         }
     }

@@ -8,7 +8,7 @@ using Lumora2.scenes;
 namespace Lumora.Tests.Viewer;
 
 /// <summary>
-/// Every sample experience on a phone, a tablet and a tall phone: each shown label and description panel lies
+/// Every sample experience on a phone, a tablet, a tall phone and a landscape window: each shown label and description panel lies
 /// inside the window and clear of the controls, and its line ends where the panel is drawn.
 /// </summary>
 public sealed class labelFramingTests
@@ -24,7 +24,7 @@ public sealed class labelFramingTests
             ("water-cycle", "The Water Cycle"), ("dna", "DNA Double Helix"), ("solids", "Geometric Solids"), ("simple-machines", "Simple Machines"),
         };
         foreach (var (slug, title) in experiences)
-            foreach (var (width, height) in new[] { (540, 960), (768, 1024), (1080, 2340) })
+            foreach (var (width, height) in new[] { (540, 960), (768, 1024), (1080, 2340), (1280, 720) })
                 data.Add(slug, title, width, height);
         return data;
     }

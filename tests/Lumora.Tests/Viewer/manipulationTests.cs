@@ -68,6 +68,34 @@ public sealed class manipulationTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, 60)]
+    [InlineData(0, -60)]
+    [InlineData(60, 0)]
+    public void A_drag_in_object_mode_turns_the_model_about_its_middle(float dx, float dy)
+    {
+        var container = _app.NewObject("model").transform;
+        container.position = new Vector3(0, -0.5f, -3);
+        var carrier = _app.NewObject("scale").transform;
+        carrier.SetParent(container);
+        // The model stands on its origin: its middle is a unit above it.
+        var middle = _app.NewObject("middle").transform;
+        middle.SetParent(carrier);
+        middle.localPosition = new Vector3(0, 1, 0);
+        var before = middle.position;
+        _app.NewObject("gesture").AddComponent(new Lumora_Gesture_Rotate
+        {
+            RotateUpDownContainer = container, Relative = true, Camera = _camera, turnCentre = () => middle.position, centreCarrier = carrier,
+        });
+        _app.world.input.PressPointer(new Vector2(300, 600));
+        _app.host.Step();
+        _app.world.input.MovePointer(new Vector2(300 + dx, 600 + dy));
+        _app.host.Step();
+
+        Assert.NotEqual(Quaternion.Identity, container.localRotation);
+        Assert.True(Vector3.Distance(before, middle.position) < 1e-4f, $"the middle moved from {before} to {middle.position}");
+    }
+
+    [Theory]
     [InlineData(1f, 1.1f, true, 1.1f)]
     [InlineData(1.8f, 1.1f, false, 1.98f)]
     [InlineData(1.9f, 1.2f, false, 2f)]

@@ -13,6 +13,25 @@ public sealed class viewerSlidesTests
     private static float[] alphas(IEnumerable<slide_step_button_ui_element> row) => row.Select(b => b.stepButtonText!.color.a).ToArray();
 
     [Fact]
+    public async Task The_shown_slide_loops_its_animation_and_a_hidden_one_holds_still()
+    {
+        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle);
+        rig.viewer.changeToExploreMode();
+        rig.viewer.clickStepSlideButton(0);
+        var inner = rig.slides.experienceModelList[0];
+        var mercury = inner.transform.Find("Mercury pivot/Mercury")!;
+        Assert.Equal("orbit", rig.experience.Models[0].loopAnimation);
+        var before = mercury.position;
+        rig.host.StepSeconds(1);
+        var moved = mercury.position;
+        Assert.True(Vector3.Distance(before, moved) > 0.05f, $"Mercury stayed at {before} while its slide showed");
+
+        rig.viewer.clickStepSlideButton(1);
+        rig.host.StepSeconds(1);
+        Assert.Equal(moved, mercury.position);
+    }
+
+    [Fact]
     public async Task Activating_a_learn_step_makes_only_that_learn_button_opaque()
     {
         using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle);

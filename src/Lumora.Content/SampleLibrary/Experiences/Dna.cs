@@ -20,7 +20,7 @@ internal static class Dna
         var helix = Helix(22, spheres: false);
         var detail = Helix(10, spheres: true);
         kit.Slide("double helix", kit.Model("helix.glb", helix), T("The double helix", "La double hélice", "اللولب المزدوج"),
-            Label("Backbone_point", T("Backbone", "Squelette", "العمود الفقري"), "LEFT"),
+            Label("Backbone_point", T("Backbone", "Squelette", "العمود الفقري"), "LEFT", "Backbone_target"),
             Label("Pair_point", T("Base pair", "Paire de bases", "زوج القواعد")));
         var detailFile = kit.Model("base-pairs.glb", detail);
         var bases = new[]
@@ -62,7 +62,14 @@ internal static class Dna
                 return Strand(t * TwistPerPair, offset) + new Vector3(0, t * Rise, 0);
             }).ToList();
             var node = b.Part(strand == 0 ? "Backbone" : "backbone 2", Shapes.Tube(path, spheres ? 0.012f : 0.02f, 12), strand == 0 ? strandA : strandB, root);
-            if (strand == 0) b.Node("Backbone_point", node, path[path.Count / 3]);
+            if (strand == 0)
+            {
+                // At the strand's left edge (it turns once every 60 path points, on the left at 30 of
+                // them), about two thirds up, with the panel out to the left, clear of both strands.
+                var edge = path[30 + 60 * ((path.Count - 1) / 120)];
+                b.Node("Backbone_point", node, edge);
+                b.Node("Backbone_target", node, edge + new Vector3(-0.3f, 0.04f, 0.05f));
+            }
         }
 
         var named = new HashSet<string>();

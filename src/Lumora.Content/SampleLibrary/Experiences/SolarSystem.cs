@@ -8,6 +8,10 @@ namespace Lumora.Content.SampleLibrary.Experiences;
 
 internal static class SolarSystem
 {
+    /// <summary>The inner planets' animation: each goes round the Sun, the nearer the faster, all back in place after <see cref="OrbitSeconds"/>.</summary>
+    private const string OrbitAnimation = "orbit";
+    private const float OrbitSeconds = 24f;
+
     public static SampleKit Build()
     {
         var kit = new SampleKit(1, "solar-system", "Solar System", SampleCatalogue.Astronomy, "2025-01-10T09:00:00Z")
@@ -23,10 +27,10 @@ internal static class SolarSystem
         var innerFile = kit.Model("inner-planets.glb", inner);
         kit.Slide("inner planets", innerFile, T("Inner planets", "Planètes intérieures", "الكواكب الداخلية"),
             Label("Sun_point", T("Sun", "Soleil", "الشمس"), "TOP"),
-            Label("Mercury_point", T("Mercury", "Mercure", "عطارد"), "TOP"),
+            Label("Mercury_point", T("Mercury", "Mercure", "عطارد"), target: "Mercury_target"),
             Label("Venus_point", T("Venus", "Vénus", "الزهرة")),
             Label("Earth_point", T("Earth", "Terre", "الأرض")),
-            Label("Mars_point", T("Mars", "Mars", "المريخ")));
+            Label("Mars_point", T("Mars", "Mars", "المريخ"), "LEFT", "Mars_target"));
         kit.Slide("outer planets", kit.Model("outer-planets.glb", outer), T("Outer planets", "Planètes extérieures", "الكواكب الخارجية"),
             Label("Jupiter_point", T("Jupiter", "Jupiter", "المشتري"), "TOP"),
             Label("Saturn_point", T("Saturn", "Saturne", "زحل"), "TOP"),
@@ -36,6 +40,8 @@ internal static class SolarSystem
             Label("Earth_point", T("Earth", "Terre", "الأرض"), "LEFT"),
             Label("Moon_point", T("Moon", "Lune", "القمر")));
 
+        kit.source.slides[0].animation = OrbitAnimation;
+
         kit.source.quiz = new() { type = 1, model = innerFile, instruction = T("Match each name to its planet.", "Associe chaque nom à sa planète.", "طابق كل اسم مع كوكبه.") };
         kit.source.quiz.points.AddRange(kit.source.slides[0].labels.Skip(1));
         kit.source.stars = new() { tire_one_time = 40, tire_one_attempt = 0, tire_two_time = 90, tire_two_attempt = 2 };
@@ -43,9 +49,9 @@ internal static class SolarSystem
         return kit;
     }
 
-    private static void Planet(GlbBuilder b, string name, float radius, Vector3 position, string color, float roughness = 0.7f)
+    private static void Planet(GlbBuilder b, string name, float radius, Vector3 position, string color, float roughness = 0.7f, SharpGLTF.Schema2.Node? parent = null)
     {
-        var node = b.Part(name, Shapes.Sphere(radius), b.Material(name, Rgb(color), roughness: roughness), position: position);
+        var node = b.Part(name, Shapes.Sphere(radius), b.Material(name, Rgb(color), roughness: roughness), parent, position);
         b.Node(name + "_point", node, new Vector3(0, radius, 0));
     }
 
@@ -60,18 +66,29 @@ internal static class SolarSystem
         var b = new GlbBuilder("inner planets");
         var sun = b.Part("Sun", Shapes.Sphere(0.32f), b.Material("Sun", Rgb("#FFB627"), roughness: 1f, emissive: new Vector3(0.45f, 0.16f, 0f)));
         b.Node("Sun_point", sun, new Vector3(0, 0.32f, 0));
-        (string name, float orbit, float radius, float angle, string color)[] planets =
+        (string name, float orbit, float radius, float angle, string color, int turns)[] planets =
         {
-            ("Mercury", 0.52f, 0.035f, 70, "#A39E99"),
-            ("Venus", 0.7f, 0.06f, 150, "#E3C07A"),
-            ("Earth", 0.92f, 0.065f, 35, "#3D7DD8"),
-            ("Mars", 1.14f, 0.05f, 115, "#C8553D"),
+            ("Mercury", 0.52f, 0.035f, 70, "#A39E99", 4),
+            ("Venus", 0.7f, 0.06f, 150, "#E3C07A", 3),
+            ("Earth", 0.92f, 0.065f, 35, "#3D7DD8", 2),
+            ("Mars", 1.14f, 0.05f, 115, "#C8553D", 1),
         };
+        var orbit = b.Animation(OrbitAnimation);
         foreach (var p in planets)
         {
             Orbit(b, p.name, p.orbit);
-            Planet(b, p.name, p.radius, OnOrbit(p.orbit, p.angle), p.color);
+            // Each planet rides a pivot at the Sun that turns about +Y: counter-clockwise seen from above.
+            var pivot = b.Node(p.name + " pivot");
+            Planet(b, p.name, p.radius, OnOrbit(p.orbit, p.angle), p.color, parent: pivot);
+            int steps = p.turns * 8;
+            orbit.CreateRotationChannel(pivot, Enumerable.Range(0, steps + 1).ToDictionary(
+                k => OrbitSeconds * k / steps,
+                k => Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2 * MathF.PI * k / 8)), true);
         }
+        // Mercury sits in front of the Sun and Mars at the front edge: their panels go below and out
+        // to the sides, where they cover neither the planet nor its neighbours.
+        b.Node("Mercury_target", position: new Vector3(0.5f, -0.22f, 0.75f));
+        b.Node("Mars_target", position: new Vector3(-0.8f, -0.16f, 1.1f));
         return b.ToGlb();
     }
 

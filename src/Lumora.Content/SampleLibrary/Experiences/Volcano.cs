@@ -9,6 +9,9 @@ namespace Lumora.Content.SampleLibrary.Experiences;
 internal static class Volcano
 {
     private const float Height = 0.8f, CraterFloor = 0.68f, VentRadius = 0.05f;
+    /// <summary>The quiet volcano's smoke: its puffs bob and swell out of step, the cloud drifts round, a loop of <see cref="SmokeSeconds"/>.</summary>
+    private const string SmokeAnimation = "smoke";
+    private const float SmokeSeconds = 12f;
 
     public static SampleKit Build()
     {
@@ -21,9 +24,10 @@ internal static class Volcano
         var section = Section();
         var eruption = Mountain(erupting: true);
         kit.Slide("the volcano", kit.Model("volcano.glb", mountain), T("The volcano", "Le volcan", "البركان"),
-            Label("Crater_point", T("Crater", "Cratère", "الفوهة"), "TOP"),
+            Label("Crater_point", T("Crater", "Cratère", "الفوهة"), "LEFT", "Crater_target"),
             Label("Lava_point", T("Lava flow", "Coulée de lave", "تدفق الحمم")),
             Label("Smoke_point", T("Ash cloud", "Nuage de cendres", "سحابة الرماد"), "TOP"));
+        kit.source.slides[0].animation = SmokeAnimation;
         var sectionFile = kit.Model("volcano-section.glb", section);
         kit.Slide("inside", sectionFile, T("Inside the volcano", "L'intérieur du volcan", "داخل البركان"),
             Label("Chamber_point", T("Magma chamber", "Chambre magmatique", "غرفة الصهارة")),
@@ -68,17 +72,28 @@ internal static class Volcano
         if (name == "Lava") b.Node("Lava_point", node, path[7]);
     }
 
-    private static void Cloud(GlbBuilder b, float size)
+    private static void Cloud(GlbBuilder b, float size, bool animated)
     {
         var ash = b.Material("ash", Rgb("#8D8A88"), roughness: 0.95f);
         var cloud = b.Node("Smoke", position: new Vector3(0, Height + 0.25f * size, 0));
         var random = new Random(7);
+        var smoke = animated ? b.Animation(SmokeAnimation) : null;
+        const int Keys = 24;
         for (int i = 0; i < 9; i++)
         {
             var p = new Vector3((float)(random.NextDouble() - 0.5) * 0.35f, i * 0.06f, (float)(random.NextDouble() - 0.5) * 0.3f) * size;
             float r = (0.11f + 0.05f * (float)random.NextDouble()) * size;
-            b.Part($"puff {i}", Shapes.Sphere(r, 24, 16), ash, cloud, p);
+            var puff = b.Part($"puff {i}", Shapes.Sphere(r, 24, 16), ash, cloud, p);
+            if (smoke is null) continue;
+            float phase = i * 0.7f;
+            float Wave(int k) => MathF.Sin(4 * MathF.PI * k / Keys + phase);
+            smoke.CreateTranslationChannel(puff, Enumerable.Range(0, Keys + 1).ToDictionary(
+                k => SmokeSeconds * k / Keys, k => p + new Vector3(0, 0.035f * size * Wave(k), 0)), true);
+            smoke.CreateScaleChannel(puff, Enumerable.Range(0, Keys + 1).ToDictionary(
+                k => SmokeSeconds * k / Keys, k => new Vector3(1 + 0.12f * Wave(k))), true);
         }
+        smoke?.CreateRotationChannel(cloud, Enumerable.Range(0, Keys + 1).ToDictionary(
+            k => SmokeSeconds * k / Keys, k => Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2 * MathF.PI * k / Keys)), true);
         b.Node("Smoke_point", cloud, new Vector3(0, 0.62f * size, 0));
     }
 
@@ -87,14 +102,16 @@ internal static class Volcano
         var b = new GlbBuilder(erupting ? "eruption" : "volcano");
         b.Part("Mountain", Shapes.Lathe(Profile(), 64), b.Material("rock", Rgb("#7A5A45"), roughness: 0.9f));
         b.Part("Ground", Shapes.Disc(1.35f, 0.002f, true, 64), b.Material("ground", Rgb("#9DB36C"), roughness: 1f));
-        b.Node("Crater_point", position: new Vector3(0, CraterFloor + 0.02f, 0));
+        // The crater's mouth, seen over its rim, with its panel up and to the left, clear of the ash cloud.
+        b.Node("Crater_point", position: new Vector3(0, Height, 0));
+        b.Node("Crater_target", position: new Vector3(-0.42f, Height + 0.16f, 0.1f));
         b.Part("Crater lava", Shapes.Disc(0.07f, CraterFloor + 0.005f, true, 24), b.Material("lava", Rgb("#FF6A1A"), roughness: 0.4f, emissive: new Vector3(0.6f, 0.15f, 0f)));
         Lava(b, 0.9f, "Lava");
         if (erupting)
         {
             Lava(b, 2.6f, "lava 2");
             Lava(b, 4.4f, "lava 3");
-            Cloud(b, 1.6f);
+            Cloud(b, 1.6f, animated: false);
             var bomb = b.Material("bomb", Rgb("#3A2E2A"), roughness: 0.9f);
             (float x, float y, float z)[] bombs = { (-0.45f, 1.05f, 0.1f), (0.42f, 1.15f, -0.05f), (-0.3f, 1.35f, 0.2f), (0.3f, 0.95f, 0.25f) };
             for (int i = 0; i < bombs.Length; i++)
@@ -105,7 +122,7 @@ internal static class Volcano
         }
         else
         {
-            Cloud(b, 0.8f);
+            Cloud(b, 0.8f, animated: true);
         }
         return b.ToGlb();
     }

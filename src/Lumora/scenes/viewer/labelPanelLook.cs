@@ -16,8 +16,9 @@ public static class labelPanelLook
     /// <summary>Description sentences wrap at this width instead of running off a phone's screen.</summary>
     public const float DescriptionWidth = 300;
 
-    public static GameObject Label(World world, Canvas labelCanvas, int clickableLayer, Transform? parent) =>
-        Make(world, labelCanvas, clickableLayer, parent, "Label", LabelRadius, maxWidth: 0, []);
+    /// <param name="covers">The controls over the view, which the labels stay clear of.</param>
+    public static GameObject Label(World world, Canvas labelCanvas, int clickableLayer, Transform? parent, List<RectTransform> covers) =>
+        Make(world, labelCanvas, clickableLayer, parent, "Label", LabelRadius, maxWidth: 0, covers);
 
     /// <param name="covers">The controls over the view, which the description stays clear of.</param>
     public static GameObject Description(World world, Canvas labelCanvas, int clickableLayer, Transform? parent, List<RectTransform> covers) =>
@@ -47,7 +48,7 @@ public static class labelPanelLook
         var hit = new GameObject(world, "Hit", go.transform) { layer = clickableLayer };
         var collider = hit.AddComponent<BoxCollider>();
         go.AddComponent(new labelElement { labelCanvas = panel, label = text, bCollider = collider, maxWidth = maxWidth });
-        go.AddComponent(new labelScreenPanel { anchor = anchor, hitArea = hit.transform, keepClear = maxWidth > 0, covers = covers });
+        go.AddComponent(new labelScreenPanel { anchor = anchor, hitArea = hit.transform, keepClear = maxWidth > 0, spread = maxWidth == 0, covers = covers });
         go.AddComponent<clickable>().myInteractionType = interactionType.LABEL;
         return go;
     }

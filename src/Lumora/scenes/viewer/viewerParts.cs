@@ -76,6 +76,8 @@ public sealed record viewerParts(experienceViewController viewController, player
         rotate.Camera = camera;
         rotate.RotateUpDownContainer = rotationParent;
         rotate.Rotater = rotationParent;
+        rotate.turnCentre = () => interactionCollider.size.X > 0 ? interactionCollider.transform.TransformPoint(interactionCollider.center) : null;
+        rotate.centreCarrier = scaleParent;
         var pinch = scaleParent.gameObject.AddComponent<Lumora_GestureScale>();
         pinch.Relative = true;
         pinch.ScaleClamp = true;
@@ -93,6 +95,11 @@ public sealed record viewerParts(experienceViewController viewController, player
         rig.covers.AddRange(phone.covers.Concat(tablet.covers));
         var captions = new[] { captionLook.Build(world, phone, tablet: false), captionLook.Build(world, tablet, tablet: true) };
         rig.covers.AddRange(captions.Select(c => c.room!));
+        var keeper = camera.gameObject.AddComponent<modelInView>();
+        keeper.view = camera;
+        keeper.focus = interactionCollider;
+        keeper.carrier = scaleParent;
+        keeper.covers = rig.covers;
         var fader = UiFactory.CreateStretched(world, "ScreenFader", controlsCanvas.transform);
         ScreenParts.Fill(fader, Palette.Page);
         var faderGroup = fader.AddComponent<CanvasGroup>();
@@ -120,7 +127,7 @@ public sealed record viewerParts(experienceViewController viewController, player
         instantiator.scaleAndMoveParent = scaleParent;
         instantiator.mainCamera = camera;
         instantiator.language = language;
-        instantiator.labelTemplate = parent => labelPanelLook.Label(world, labelCanvas, ClickableLayer, parent);
+        instantiator.labelTemplate = parent => labelPanelLook.Label(world, labelCanvas, ClickableLayer, parent, rig.covers);
         instantiator.descriptionTemplate = parent => labelPanelLook.Description(world, labelCanvas, ClickableLayer, parent, rig.covers);
         instantiator.originMarkerTemplate = origin => originMarkerLook.Make(world, origin, marker);
 
@@ -135,6 +142,9 @@ public sealed record viewerParts(experienceViewController viewController, player
         ar.objectModeBackground = camera;
         arParts.Build(world, settings, language, viewer, new arParts.Nodes(camera, rig, location, objectParent, moveParent, rotationParent, scaleParent, modeScale,
             interactionCollider, rotate), ar, placer, switcher, controlsCanvas.transform, [phone, tablet]);
+        keeper.placer = placer;
+        rig.placer = placer;
+        keeper.poseDriver = rig.poseDriver;
         var colliders = viewer.AddComponent<setColliderSize>();
         colliders.interactionCollider = interactionCollider;
         var leave = viewer.AddComponent<loadScene>();

@@ -9,8 +9,12 @@ namespace Lumora2.scenes;
 /// </summary>
 public readonly record struct framedPoint(Vector3 position, float left = 0, float right = 0, float below = 0, float above = 0);
 
-/// <summary>What the camera should do: look down by <see cref="pitch"/> (radians) with this vertical field of view (degrees).</summary>
-public readonly record struct viewFrame(float pitch, float verticalFov);
+/// <summary>
+/// What the camera should do: look down by <see cref="pitch"/> (radians) with this vertical field of view
+/// (degrees). <see cref="crowding"/> above 1 tells that the widest view allowed was not enough: the
+/// points needed a view that much wider (as the tangent of half the angle).
+/// </summary>
+public readonly record struct viewFrame(float pitch, float verticalFov, float crowding = 1);
 
 /// <summary>
 /// Finds the narrowest view, no narrower than the given least field of view, that shows every point
@@ -40,7 +44,7 @@ public static class viewFraming
         // The band in normalised device units (-1 bottom, 1 top), and the margin across and up.
         float top = 2 * bandTop / screen.Y - 1, bottom = 2 * bandBottom / screen.Y - 1;
         float marginX = 2 * margin / screen.X, marginY = 2 * margin / screen.Y;
-        float tangent = least;
+        float tangent = least, wanted = least;
         var directions = new List<(Vector2 tan, framedPoint point)>(points.Count);
         for (int pass = 0; pass < Passes; pass++)
         {
@@ -61,6 +65,7 @@ public static class viewFraming
                 if (tan.Y > 0) tangent = MathF.Max(tangent, tan.Y / room(top - marginY - 2 * p.above / screen.Y));
                 if (tan.Y < 0) tangent = MathF.Max(tangent, -tan.Y / room(-bottom - marginY - 2 * p.below / screen.Y));
             }
+            wanted = tangent;
             tangent = MathF.Min(tangent, most);
             if (directions.Count == 0) break;
             // Centre what is shown in the band: a look further down lifts everything on the screen.
@@ -75,7 +80,7 @@ public static class viewFraming
             if (MathF.Abs(offCentre) < 1e-4f) break;
             pitch -= MathF.Atan(offCentre * tangent);
         }
-        return new viewFrame(pitch, 2 * MathF.Atan(tangent) * 180 / MathF.PI);
+        return new viewFrame(pitch, 2 * MathF.Atan(tangent) * 180 / MathF.PI, MathF.Max(1, wanted / tangent));
     }
 
     private static float tanHalf(float degrees) => MathF.Tan(degrees * MathF.PI / 360);

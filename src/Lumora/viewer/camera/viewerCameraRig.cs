@@ -26,6 +26,9 @@ public class viewerCameraRig : Component
     /// <summary>Canvas units kept free between a panel and the window's edges or the controls.</summary>
     public const float EdgeMargin = 8f;
     public const float TurnRate = 6f;
+    /// <summary>The camera steps back at most this many times its distance to the model.</summary>
+    public const float MaxBack = 2.5f;
+    private const int BackPasses = 4;
 
     public Camera? view;
     /// <summary>The experience's place, looked at while no slide is sized.</summary>
@@ -43,10 +46,17 @@ public class viewerCameraRig : Component
     public List<RectTransform> covers = new();
     /// <summary>Drives the camera in AR mode; the rig stands aside meanwhile.</summary>
     public Lumora.Engine.Ar.ArPoseDriver? poseDriver;
+    /// <summary>While it glides the model between AR and object mode the view holds still.</summary>
+    public arObjectPlacer? placer;
     /// <summary>While it shows, the board is framed instead of the slide.</summary>
     public IFramedBoard? board;
 
     private float? _pitch;
+    /// <summary>Where the camera stands when it need not step back, and how far back it stands (1: there).</summary>
+    private Vector3? _restEye;
+    private float _back = 1;
+    /// <summary>A sized slide (or the board) has been framed between laid-out controls.</summary>
+    private bool _framedOnce;
     private float _fieldOfView;
     /// <summary>What the framed points were gathered for; they are gathered again when it changes.</summary>
     private (GameObject? slide, Vector3 size, Vector3 centre, int labels, float scale, int board) _gatheredFor;
@@ -58,7 +68,7 @@ public class viewerCameraRig : Component
 
     public void frame(float deltaTime)
     {
-        if (view is null || place is null || poseDriver is { isDriving: true }) return;
+        if (view is null || place is null || poseDriver is { isDriving: true } || placer is { lerpMe: true }) return;
         float scale = canvasScale();
         if (board is { isShowing: true } shown)
         {
@@ -84,20 +94,45 @@ public class viewerCameraRig : Component
         var rest = restFrame?.localToWorldMatrix ?? Matrix4x4.Identity;
         _points.Clear();
         foreach (var p in _gathered) _points.Add(p with { position = Vector3.Transform(p.position, rest) });
-        var eye = view.transform.position;
+        _restEye ??= view.transform.position;
         var centre = _points.Count > 0 ? _points[0].position : place.position;
-        var toCentre = centre - eye;
+        var toCentre = centre - _restEye.Value;
         float yaw = MathF.Atan2(-toCentre.X, -toCentre.Z);
         float down = MathF.Atan2(-toCentre.Y, MathF.Sqrt(toCentre.X * toCentre.X + toCentre.Z * toCentre.Z));
         var screen = new Vector2(view.pixelRect.width, view.pixelRect.height);
-        var (bottom, top) = viewCovers.freeBand(covers, screen.Y);
-        var aim = viewFraming.Fit(eye, yaw, _pitch ?? down, _points, screen, bottom, top, EdgeMargin * scale,
-            HorizontalFov, MinVerticalFov, MaxVerticalFov);
-        float follow = _pitch is null ? 1 : 1 - MathF.Exp(-TurnRate * deltaTime);
+        var (bottom, top) = viewCovers.freeBand(covers, screen.Y, screen.X);
+        // Where the widest view is not enough (a band made low by a wide window), the camera steps back
+        // from the experience's place until everything fits.
+        float back = 1;
+        var aim = default(viewFrame);
+        for (int pass = 0; pass < BackPasses; pass++)
+        {
+            aim = viewFraming.Fit(eyeAt(back), yaw, _pitch ?? down, _points, screen, bottom, top, EdgeMargin * scale,
+                HorizontalFov, MinVerticalFov, MaxVerticalFov);
+            if (aim.crowding <= 1.001f || back >= MaxBack) break;
+            back = MathF.Min(back * aim.crowding, MaxBack);
+        }
+        // The first framing of something sized is taken at once, so the first frame drawn with the slide
+        // already shows it framed; later changes glide.
+        float follow = _pitch is null || !_framedOnce ? 1 : 1 - MathF.Exp(-TurnRate * deltaTime);
         _pitch = _pitch is { } pitch ? pitch + (aim.pitch - pitch) * follow : aim.pitch;
         _fieldOfView += (aim.verticalFov - _fieldOfView) * follow;
+        _back += (back - _back) * follow;
         view.fieldOfView = _fieldOfView;
+        view.transform.position = eyeAt(_back);
         view.transform.localRotation = Quaternion.CreateFromYawPitchRoll(yaw, -_pitch.Value, 0);
+        if (_points.Count > 0 && bottom < top && bandLaidOut()) _framedOnce = true;
+    }
+
+    /// <summary>Where the camera stands stepped back <paramref name="back"/> times its resting distance from the experience's place.</summary>
+    private Vector3 eyeAt(float back) => place!.position + (_restEye!.Value - place.position) * back;
+
+    /// <summary>Whether the controls that bound the free band have been laid out (a cover not yet laid out has no size).</summary>
+    private bool bandLaidOut()
+    {
+        foreach (var cover in covers)
+            if (cover.gameObject.activeInHierarchy && cover.screenRect.height <= 0) return false;
+        return true;
     }
 
     /// <summary>
