@@ -13,7 +13,10 @@ public static class OutsideArm
 
     /// <param name="unitsPerMetre">1000 for a model in millimetres.</param>
     /// <param name="at">Where its base stands, in metres.</param>
-    public static byte[] Build(float unitsPerMetre, Vector3 at)
+    public static byte[] Build(float unitsPerMetre, Vector3 at) => Builder(unitsPerMetre, at).ToGlb();
+
+    /// <summary>The model still open, for more parts.</summary>
+    public static GlbBuilder Builder(float unitsPerMetre, Vector3 at)
     {
         var b = new GlbBuilder("arm");
         var grey = b.Material("grey", new Vector4(0.6f, 0.6f, 0.65f, 1));
@@ -26,6 +29,6 @@ public static class OutsideArm
         var elbow = (shoulder + wrist) / 2;
         b.Part("Arm", Shapes.Rod((shoulder - elbow) * u, (wrist - elbow) * u, 0.03f * u), orange, stand, elbow * u);
         b.Part("Hand", Shapes.Sphere(0.06f * u), grey, stand, new Vector3(0.15f, 0.5f, 0) * u);
-        return b.ToGlb();
+        return b;
     }
 }

@@ -93,6 +93,31 @@ public sealed class ModelFitTests
         Assert.Empty(report.warnings);
     }
 
+    public static TheoryData<string, string, Vector3> PosedModels => new()
+    {
+        // Default weights stand the quad upright; unposed it would lie flat (1 x 0 x 1).
+        { "morph-quad.glb", "", new Vector3(1, 1, 0) },
+        // Its animation widens it to twice.
+        { "morph-quad.glb", "breathe", new Vector3(2, 1, 0) },
+        // At rest the elbow bends the forearm out to -X; bound straight the arm would be two units tall.
+        { "skinned-arm.glb", "", new Vector3(1.15f, 1.15f, 0.3f) },
+        // Waving straightens it: the box holds the whole course.
+        { "skinned-arm.glb", "wave", new Vector3(1.15f, 2f, 0.3f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(PosedModels))]
+    public async Task The_box_is_the_posed_model_over_the_animation_the_slide_loops(string model, string animation, Vector3 size)
+    {
+        var source = outsideModel.Source();
+        source.slides[0].labels.Clear();
+        source.slides[0].animation = animation;
+        var (data, box, _) = await Packed(source, Lumora.Content.Gltf.TestModels.All()[model]);
+
+        Assert.True(Vector3.Distance(size, box.size) < 0.05f, $"{model} {animation}: {box.size}");
+        Assert.Equal(ViewFit.ObjectModeSize / MathF.Max(size.X, size.Y), data.objectModeScale, 0.05f);
+    }
+
     [Fact]
     public void The_sample_experiences_pack_without_warnings()
     {

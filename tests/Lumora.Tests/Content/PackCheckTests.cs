@@ -26,17 +26,27 @@ public sealed class PackCheckTests
         { "unsupported extension", "uses the extension KHR_lights_punctual, which is not supported; the model is drawn without it." },
     };
 
-    private static byte[] WithFinding(string finding) => outsideModel.Edited(outsideModel.Arm(1, Vector3.Zero), root =>
+    private static byte[] WithFinding(string finding)
+    {
+        if (finding == "points only")
+        {
+            var b = Lumora.Content.Gltf.OutsideArm.Builder(1, Vector3.Zero);
+            b.Points("Dust", [Vector3.Zero, Vector3.UnitX * 0.1f, Vector3.UnitY * 0.1f], b.Material("dust", Vector4.One));
+            return b.ToGlb();
+        }
+        return outsideModel.Edited(outsideModel.Arm(1, Vector3.Zero), root => WithFinding(root, finding));
+    }
+
+    private static void WithFinding(ModelRoot root, string finding)
     {
         switch (finding)
         {
-            case "points only": outsideModel.AddPoints(root, "Dust"); break;
             case "large texture": root.UseImage(new SharpGLTF.Memory.MemoryImage(Png(4100, 8))).Name = "Huge"; break;
             case "unsupported extension":
                 root.DefaultScene.CreateNode("Lamp").PunctualLight = root.CreatePunctualLight(PunctualLightType.Point);
                 break;
         }
-    });
+    }
 
     [Theory]
     [MemberData(nameof(Findings))]
@@ -52,7 +62,7 @@ public sealed class PackCheckTests
     [Fact]
     public void A_model_with_nothing_but_points_stops_the_pack_by_name()
     {
-        var points = outsideModel.Edited(new Lumora.Content.Gltf.GlbBuilder("dust").ToGlb(), root => outsideModel.AddPoints(root, "Dust"));
+        var points = Lumora.Content.Gltf.TestModels.PointsOnly();
         var source = outsideModel.Source();
         source.slides[0].labels.Clear();
 
@@ -60,7 +70,7 @@ public sealed class PackCheckTests
         var error = Assert.Throws<AuthoringException>(() => ExperiencePacker.Pack(source, outsideModel.Files(points), report));
 
         Assert.Contains("'arm.glb' has nothing the viewer draws", error.Message);
-        Assert.Contains(report.warnings, w => w.Contains("mesh 'Dust' has no triangles"));
+        Assert.Contains(report.warnings, w => w.Contains("mesh 'cloud' has no triangles (points only)"));
     }
 
     /// <summary>Runs the content tool as authors do, in its own process, so its streams and status are its own.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Lumora.Content.Authoring;
 using Lumora.Content.Gltf;
 using SharpGLTF.Schema2;
@@ -23,21 +22,6 @@ internal static class outsideModel
         edit(root);
         root.MergeBuffers();
         return root.WriteGLB().ToArray();
-    }
-
-    /// <summary>Adds a node whose mesh is a few points and nothing else.</summary>
-    public static void AddPoints(ModelRoot root, string name)
-    {
-        var points = new[] { Vector3.Zero, Vector3.UnitX * 0.1f, Vector3.UnitY * 0.1f };
-        var view = root.UseBufferView(MemoryMarshal.AsBytes(points.AsSpan()).ToArray(), 0, null, 12, BufferMode.ARRAY_BUFFER);
-        var accessor = root.CreateAccessor(name + ".position");
-        accessor.SetVertexData(view, 0, points.Length, new SharpGLTF.Memory.AttributeFormat(DimensionType.VEC3, EncodingType.FLOAT, false));
-        accessor.UpdateBounds();
-        var mesh = root.CreateMesh(name);
-        var primitive = mesh.CreatePrimitive();
-        primitive.DrawPrimitiveType = PrimitiveType.POINTS;
-        primitive.SetVertexAccessor("POSITION", accessor);
-        root.DefaultScene.CreateNode(name).Mesh = mesh;
     }
 
     public static ExperienceSource Source() => new()
