@@ -7,7 +7,8 @@ using Lumora2.scenes;
 namespace Lumora.Content.Authoring;
 
 /// <summary>The presentation values an experience is packed with, and the offset its slide models are moved by.</summary>
-internal sealed record ViewFit(float objectModeScale, float arModeScale, Vector3 objectLocation, Vector3 offset)
+/// <param name="given">The author's values the object-mode view depends on, as a warning names them ("objectModeScale 1").</param>
+internal sealed record ViewFit(float objectModeScale, float arModeScale, Vector3 objectLocation, Vector3 offset, string given)
 {
     /// <summary>The size the viewer frames well in object mode (units across).</summary>
     public const float ObjectModeSize = 2f;
@@ -35,7 +36,12 @@ internal sealed record ViewFit(float objectModeScale, float arModeScale, Vector3
             p.objectModeScale ?? ObjectModeSize / largest,
             p.arModeScale ?? TableTopSize / largest,
             placed ? new Vector3(p.objectLocation[0], p.objectLocation[1], p.objectLocation[2]) : new experienceData_SO().objectLocation,
-            placed ? Vector3.Zero : -standing);
+            placed ? Vector3.Zero : -standing,
+            string.Join(" and ", new[]
+            {
+                p.objectModeScale is { } s ? $"objectModeScale {N(s)}" : null,
+                placed ? $"objectLocation {V(new Vector3(p.objectLocation[0], p.objectLocation[1], p.objectLocation[2]))}" : null,
+            }.OfType<string>()));
         var size = models.size;
         report.Note($"The slides' models measure {N(size.X)} x {N(size.Y)} x {N(size.Z)} in their own units (width x height x depth), centred at {V(models.center)}.");
         report.Note(p.objectModeScale is null ? $"objectModeScale fitted: {N(fit.objectModeScale)} (about {N(ObjectModeSize)} units across in the viewer)." : $"objectModeScale {N(fit.objectModeScale)} as given.");
@@ -55,17 +61,19 @@ internal sealed record ViewFit(float objectModeScale, float arModeScale, Vector3
         float radius = model.size.Length() / 2 * objectModeScale;
         float distance = Vector3.Distance(centre, eye);
         float widest = Tan(viewerCameraRig.MaxVerticalFov) * 9 / 16, narrowest = Tan(viewerCameraRig.HorizontalFov);
+        var with = given.Length > 0 ? $"with {given} as given" : "as fitted";
+        var leave = given.Contains(" and ", StringComparison.Ordinal) ? "leave them out to fit" : "leave it out to fit";
         if (distance <= radius)
-            report.Warn(where, file, $"with objectModeScale {N(objectModeScale)} and objectLocation {V(objectLocation)} the camera stands inside the model; leave them out to fit.");
+            report.Warn(where, file, $"{with} the camera stands inside the model; {leave}.");
         else if (distance + radius > viewerParts.ViewDepth)
-            report.Warn(where, file, $"with objectModeScale {N(objectModeScale)} and objectLocation {V(objectLocation)} the model reaches {N(distance + radius)} units from the camera, past the {N(viewerParts.ViewDepth)} it sees; leave them out to fit.");
+            report.Warn(where, file, $"{with} the model reaches {N(distance + radius)} units from the camera, past the {N(viewerParts.ViewDepth)} it sees; {leave}.");
         else
         {
             float seen = radius / MathF.Sqrt(distance * distance - radius * radius);
             if (seen > widest * TooLarge)
-                report.Warn(where, file, $"with objectModeScale {N(objectModeScale)} the model is {N(seen / widest)} times too large for the view; leave it out to fit.");
+                report.Warn(where, file, $"{with} the model is {N(seen / widest)} times too large for the view; {leave}.");
             else if (seen < narrowest * TooSmall)
-                report.Warn(where, file, $"with objectModeScale {N(objectModeScale)} the model fills {N(seen / narrowest * 100)}% of the view; leave it out to fit.");
+                report.Warn(where, file, $"{with} the model fills {N(seen / narrowest * 100)}% of the view; {leave}.");
         }
         float across = MathF.Max(model.size.X, MathF.Max(model.size.Y, model.size.Z)) * arModeScale;
         if (across < LeastArSize || across > MostArSize)
