@@ -146,7 +146,7 @@ public static partial class ExperiencePacker
             labels.MyLabels.Add(new labelNodes
             {
                 LabelName = label.node,
-                Origin = shape.PathOf(label.node, $"{where}, a label,"),
+                Origin = shape.OriginOf(label.node, $"{where}, a label,"),
                 Target = Target(shape, label, where),
             });
         }

@@ -52,7 +52,7 @@ internal static class QuizPacker
             settings.quizLabels.Add(new quizLabelNodes
             {
                 title = point.node,
-                Origin = shape.PathOf(point.node, "The quiz, a point,"),
+                Origin = shape.OriginOf(point.node, "The quiz, a point,"),
                 Target = ExperiencePacker.Target(shape, point, "The quiz"),
             });
         }

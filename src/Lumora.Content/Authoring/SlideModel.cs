@@ -60,6 +60,27 @@ internal sealed class SlideModel
 
     public Vector3 PositionOf(string nodeName) => _byName[nodeName].position;
 
+    /// <summary>
+    /// The path of the point a label starts from on that node. The viewer turns a label's origin to face
+    /// the camera every frame, so a node that draws something or carries others gets an empty point of its
+    /// own at its origin, and the model keeps its pose.
+    /// </summary>
+    public string OriginOf(string nodeName, string usedBy)
+    {
+        var path = PathOf(nodeName, usedBy);
+        var (node, _, position) = _byName[nodeName];
+        if (node.components.Count == 0 && node.children.Count == 0) return path;
+        var name = nodeName + "_origin";
+        if (_byName.TryGetValue(name, out var known))
+            return node.children.Contains(known.node) && known.node.components.Count == 0 && known.node.children.Count == 0
+                ? known.path
+                : throw new AuthoringException($"'{_file}' already has a node named '{name}'.");
+        var point = new TemplateNode { name = name };
+        node.children.Add(point);
+        _byName[name] = (point, path + "/" + name, position);
+        return path + "/" + name;
+    }
+
     /// <summary>Fails unless the model has an animation of that name.</summary>
     public void CheckAnimation(string animation, string usedBy)
     {

@@ -45,11 +45,13 @@ public sealed class outsideModelViewerTests
             Assert.True(across > width * 0.3f, $"the model is {across} pixels across in a window {width} wide");
 
             var labeler = slide.GetComponent<experienceLabeler>()!;
-            Assert.Equal(["Base", "Hand"], labeler.MyLabels.Select(l => l.Origin!.name));
+            // Each label starts from a point of its own on its part, which the labeler may turn to the camera.
+            Assert.Equal(["Base", "Hand"], labeler.MyLabels.Select(l => l.Origin!.transform.parent!.gameObject.name));
             foreach (var label in labeler.MyLabels)
             {
                 var origin = label.Origin!.transform.position;
-                var renderer = label.Origin.GetComponent<MeshRenderer>()!;
+                var renderer = label.Origin.transform.parent!.gameObject.GetComponent<MeshRenderer>()!;
+                Assert.True(renderer.transform.localRotation == Quaternion.Identity, $"the labeler turned part '{label.LabelName}' to {renderer.transform.localRotation}");
                 var part = corners(renderer.mesh!.bounds.center, renderer.mesh.bounds.size * 1.02f, renderer.transform.localToWorldMatrix).ToList();
                 var (lo, hi) = (part.Aggregate(Vector3.Min), part.Aggregate(Vector3.Max));
                 Assert.True(Vector3.Clamp(origin, lo, hi) == origin, $"label '{label.LabelName}' starts at {origin}, off its part between {lo} and {hi}");
