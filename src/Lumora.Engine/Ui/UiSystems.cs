@@ -4,7 +4,7 @@ using Lumora.Engine.Tweening;
 
 namespace Lumora.Engine.Ui;
 
-/// <summary>Adds the UI toolkit to a world in one call: event system, keyboard focus, gestures, tweens, layout, canvases and the haptic cue.</summary>
+/// <summary>Adds the UI toolkit to a world in one call: event system, keyboard focus and Escape, gestures, tweens, layout, canvases and the haptic cue.</summary>
 public static class UiSystems
 {
     public static void Install(World world)
@@ -12,6 +12,7 @@ public static class UiSystems
         if (world.renderPasses.OfType<CanvasRenderPass>().Any()) return;
         world.AddSystem(new EventSystem(world));
         world.AddSystem(new FocusNavigator(world));
+        world.AddSystem(new EscapeKey());
         world.AddSystem(new GestureSystem());
         world.AddSystem(new Tweener());
         world.AddSystem(new LayoutSystem());
