@@ -3,6 +3,7 @@ using Lumora.Engine.Audio;
 using Lumora.Engine.Devices;
 using Lumora.Engine.Tweening;
 using Lumora.Engine.Ui;
+using Lumora.iOSUI;
 
 namespace Lumora2;
 
@@ -62,6 +63,8 @@ public class experienceViewController : messageLogging
         need(instantiator).makeNormalExperience(experience, experience.Models, slides, settings?.labelsAlwaysOn ?? true, settings?.getLabelSize() ?? 0.73f);
         need(stepButtons).makeLearnAndExploreStepButtons(experience.Models, slides, clickStepSlideButton);
         changeToLearnMode();
+        // Escape leaves the experience for the library, once nothing is open over the viewer.
+        EscapeKey.Of(world).Opened(this, escapeRank.Screen, () => !(screenFader?.gameObject.activeSelf ?? false), quitArScene);
         if (settings is { startInArMode: true, isArSupported: true }) arController?.ToggleObjectArMode();
     }
 

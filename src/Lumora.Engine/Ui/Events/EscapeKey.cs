@@ -30,6 +30,9 @@ public sealed class EscapeKey : IFrameSystem
     /// <summary>What the next Escape closes, or null.</summary>
     public Component? top => Top()?.owner;
 
+    /// <summary>The rank of what the next Escape closes; <see cref="int.MaxValue"/> when nothing is open.</summary>
+    public int topRank => Top()?.rank ?? int.MaxValue;
+
     public void Tick(World world)
     {
         _entries.RemoveAll(e => !e.owner.isAlive);

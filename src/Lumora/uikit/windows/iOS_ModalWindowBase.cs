@@ -51,6 +51,13 @@ public abstract class iOS_ModalWindowBase : Component
     /// <summary>Feedback a window gives as it closes.</summary>
     protected virtual void onClosing() { }
 
+    /// <summary>Escape does what a tap beside the window does: its background's listeners run (a cancel, then the close).</summary>
+    protected virtual void escape()
+    {
+        if (hub?.backgroundButton(background) is { } beside) beside.onClick.Invoke();
+        else closeWindow();
+    }
+
     protected void clearButtons()
     {
         foreach (var button in windowButtons) button?.onClick.RemoveAllListeners();
@@ -79,6 +86,7 @@ public abstract class iOS_ModalWindowBase : Component
             foreach (var listener in _backgroundListeners) button.onClick.AddListener(listener);
             hub.holdBackground(background, this);
         }
+        EscapeKey.Of(world).Opened(this, escapeRank.Window, () => isOpen, escape);
         animateOpen(wasClosed);
     }
 
