@@ -54,6 +54,8 @@ public class experienceViewController : messageLogging
         var experience = currentExperience ?? throw new InvalidOperationException("The viewer was started without an experience.");
         arController?.RecieveArFoundationSpecifisFromExperience(settings?.isArSupported ?? false, experience.enableShadow,
             experience.objectModeScale, experience.arModeScale, experience.backgroundColor, experience.modelType);
+        // Escape leaves the experience for the library (an AR-only one too), once nothing is open over the viewer.
+        EscapeKey.Of(world).Opened(this, escapeRank.Screen, () => !(screenFader?.gameObject.activeSelf ?? false), quitArScene);
         if (experience.modelType != 1)
         {
             display?.showArOnlyNotice();
@@ -63,8 +65,6 @@ public class experienceViewController : messageLogging
         need(instantiator).makeNormalExperience(experience, experience.Models, slides, settings?.labelsAlwaysOn ?? true, settings?.getLabelSize() ?? 0.73f);
         need(stepButtons).makeLearnAndExploreStepButtons(experience.Models, slides, clickStepSlideButton);
         changeToLearnMode();
-        // Escape leaves the experience for the library, once nothing is open over the viewer.
-        EscapeKey.Of(world).Opened(this, escapeRank.Screen, () => !(screenFader?.gameObject.activeSelf ?? false), quitArScene);
         if (settings is { startInArMode: true, isArSupported: true }) arController?.ToggleObjectArMode();
     }
 

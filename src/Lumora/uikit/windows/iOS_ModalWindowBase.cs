@@ -51,11 +51,14 @@ public abstract class iOS_ModalWindowBase : Component
     /// <summary>Feedback a window gives as it closes.</summary>
     protected virtual void onClosing() { }
 
-    /// <summary>Escape does what a tap beside the window does: its background's listeners run (a cancel, then the close).</summary>
+    /// <summary>
+    /// Escape does what a tap beside the window does for this window (a cancel, then the close); unlike a
+    /// tap on a background two windows share, it leaves the window under it open.
+    /// </summary>
     protected virtual void escape()
     {
-        if (hub?.backgroundButton(background) is { } beside) beside.onClick.Invoke();
-        else closeWindow();
+        if (_backgroundListeners.Count == 0) closeWindow();
+        foreach (var listener in _backgroundListeners.ToArray()) listener();
     }
 
     protected void clearButtons()
