@@ -67,6 +67,15 @@ public sealed class libraryKeyboardTests : IAsyncLifetime
         return order;
     }
 
+    /// <summary>The accent line of the ring is drawn last of the interface, just outside the element.</summary>
+    private bool RingAround(Selectable element)
+    {
+        var r = element.rectTransform.screenRect;
+        return host.picture.commands.Any(c => c.kind == DrawKind.StrokeRect && c.color == Palette.Accent
+            && c.rect.x < r.x && c.rect.y < r.y && c.rect.xMax > r.xMax && c.rect.yMax > r.yMax
+            && c.rect.x > r.x - 12 && c.rect.yMax < r.yMax + 12);
+    }
+
     [Theory]
     [InlineData("English")]
     [InlineData("Arabic")]
@@ -80,6 +89,7 @@ public sealed class libraryKeyboardTests : IAsyncLifetime
             Tab();
             seen.Add(focused);
             Assert.True(FocusNavigator.Of(world).focusShows, $"stop {i} ({focused?.name}) does not show");
+            Assert.True(RingAround(focused!), $"no ring around stop {i} ({focused?.name})");
         }
         Assert.Equal(expected.Select(s => s.transform.path), seen.Take(expected.Count).Select(s => s?.transform.path));
         Assert.Same(expected[0], seen[^1]);
