@@ -149,6 +149,26 @@ public class FocusTests
     }
 
     [Fact]
+    public void A_button_a_row_of_a_list_hides_beyond_its_edge_is_left_out_while_rows_out_of_view_count()
+    {
+        var ui = new UiTestKit();
+        var scroll = UiFactory.CreateScrollView(ui.world, "List", ui.canvas.transform);
+        scroll.rectTransform.Set(new(0, 1), new(0, 1), new(0, 1), Vector2.Zero, new(375, 200));
+        scroll.content!.sizeDelta = new Vector2(0, 800);
+        for (int i = 0; i < 10; i++)
+        {
+            var row = ui.AddBox($"Row{i}", new(0, -i * 80), new(375, 76), scroll.content);
+            row.gameObject.AddComponent<RectMask>();
+            // Waiting beyond the row's right edge, as a swipe row's delete button does.
+            AddButton(ui, $"Delete{i}", new(375, 0), new(80, 76), row);
+            AddButton(ui, $"Open{i}", new(10, -10), new(200, 56), row);
+        }
+        ui.host.Step();
+        var names = FocusNavigator.Of(ui.world).Order().Select(s => s.element.name).ToList();
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => $"Open{i}"), names);
+    }
+
+    [Fact]
     public void Moving_past_the_last_made_item_scrolls_the_list_until_the_next_one_is_made()
     {
         var ui = new UiTestKit();

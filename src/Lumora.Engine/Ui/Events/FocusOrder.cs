@@ -27,7 +27,9 @@ internal sealed class FocusOrder : UiTreeVisitor
     private readonly record struct Item(RectF rect, RectF visible, Selectable? stop, Group? group);
 
     private readonly Stack<(GameObject owner, Group group)> _open = new();
-    private Group _root = new(null, null);
+    /// <summary>Masks entered inside a scroll view (a row that hides its swipe buttons): what they hide cannot be scrolled in.</summary>
+    private readonly Stack<(GameObject owner, Group group, RectF rect)> _masks = new();
+    private readonly Group _root = new(null, null);
 
     public static List<FocusStop> Build(World world, bool rightToLeft)
     {
@@ -43,7 +45,7 @@ internal sealed class FocusOrder : UiTreeVisitor
     public static bool Reachable(EventSystem events, Selectable element)
     {
         var visible = VisibleRect(element.rectTransform);
-        return visible.width >= 1 && visible.height >= 1 && Hits(events, visible.center, element.gameObject);
+        return Shows(visible) && Hits(events, visible.center, element.gameObject);
     }
 
     /// <summary>The element's window rectangle cut by every mask above it.</summary>
@@ -61,30 +63,46 @@ internal sealed class FocusOrder : UiTreeVisitor
         var current = _open.Count > 0 ? _open.Peek().group : _root;
         if (node.alpha <= 0.001f || !node.blocksRaycasts) return;
         var visible = node.clip is { } clip ? clip.Intersect(node.pixelRect) : node.pixelRect;
+        // Inside a scroll view what its own view clips away can be scrolled in; what a mask within it clips cannot.
+        bool shown = current.scroll is not null ? Shows(InsideMasks(current, node.pixelRect)) : Shows(visible);
         var comps = node.gameObject.components;
+        bool masks = false;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (!c.isActiveAndEnabled) continue;
             if (c is ScrollRect scroll)
             {
+                if (!shown) continue;
                 var group = new Group(scroll, current) { visible = visible };
                 current.items.Add(new Item(node.pixelRect, visible, null, group));
                 _open.Push((node.gameObject, group));
                 current = group;
             }
-            else if (c is Selectable s and (IPointerClickHandler or ISelectHandler) && s.IsInteractable()
-                     && (current.scroll is not null || visible.width >= 1 && visible.height >= 1))
+            else if (c is Selectable s and (IPointerClickHandler or ISelectHandler) && s.IsInteractable() && shown)
             {
                 current.items.Add(new Item(node.pixelRect, visible, s, null));
             }
+            else if (c is RectMask) masks = true;
         }
+        // A scroll view's own mask is its view, not a mask within it.
+        if (masks && current.scroll?.gameObject != node.gameObject) _masks.Push((node.gameObject, current, node.pixelRect));
     }
 
     public override void Exit(in UiNode node)
     {
+        if (_masks.Count > 0 && _masks.Peek().owner == node.gameObject) _masks.Pop();
         if (_open.Count > 0 && _open.Peek().owner == node.gameObject) _open.Pop();
     }
+
+    private RectF InsideMasks(Group group, RectF rect)
+    {
+        foreach (var (_, inGroup, mask) in _masks)
+            if (inGroup == group) rect = rect.Intersect(mask);
+        return rect;
+    }
+
+    private static bool Shows(RectF rect) => rect.width >= 1 && rect.height >= 1;
 
     private void Flatten(Group group, EventSystem events, bool rightToLeft, List<ScrollRect> scrolls, List<FocusStop> stops)
     {
