@@ -35,6 +35,17 @@ public class FocusTests
         }
     }
 
+    /// <summary>A row that takes its taps as gestures and slides its hidden button in while the focus is on it.</summary>
+    private sealed class RevealRow : Selectable, ISubmitHandler, IFocusReveal
+    {
+        public RectTransform? hidden;
+        public int submits;
+        public bool revealed;
+        public void OnSubmit() => submits++;
+        public void Reveal() { revealed = true; hidden!.anchoredPosition = new Vector2(295, 0); }
+        public void Conceal() { revealed = false; hidden!.anchoredPosition = new Vector2(375, 0); }
+    }
+
     private static Button AddButton(UiTestKit ui, string name, Vector2 position, Vector2 size, Transform? parent = null, List<string>? clicks = null)
     {
         var button = ui.AddBox(name, position, size, parent).gameObject.AddComponent<Button>();
@@ -166,6 +177,35 @@ public class FocusTests
         ui.host.Step();
         var names = FocusNavigator.Of(ui.world).Order().Select(s => s.element.name).ToList();
         Assert.Equal(Enumerable.Range(0, 10).Select(i => $"Open{i}"), names);
+    }
+
+    [Fact]
+    public void A_row_that_reveals_its_hidden_button_on_focus_shows_it_while_the_focus_is_in_the_row()
+    {
+        var ui = new UiTestKit();
+        var scroll = UiFactory.CreateScrollView(ui.world, "List", ui.canvas.transform);
+        scroll.rectTransform.Set(new(0, 1), new(0, 1), new(0, 1), Vector2.Zero, new(375, 400));
+        scroll.content!.sizeDelta = new Vector2(0, 160);
+        var clicks = new List<string>();
+        var rows = new List<RevealRow>();
+        for (int i = 0; i < 2; i++)
+        {
+            var box = ui.AddBox($"Row{i}", new(0, -i * 80), new(375, 76), scroll.content);
+            box.gameObject.AddComponent<RectMask>();
+            var row = box.gameObject.AddComponent<RevealRow>();
+            row.hidden = AddButton(ui, $"Delete{i}", new(375, 0), new(80, 76), box, clicks).rectTransform;
+            rows.Add(row);
+        }
+        ui.host.Step();
+
+        Assert.Equal(["Row0", "Delete0", "Row1", "Delete1"], TabThrough(ui, 4));
+        Assert.Equal((false, true), (rows[0].revealed, rows[1].revealed));
+        ui.host.PressKey(Key.Enter);
+        Assert.Equal(["Delete1"], clicks);
+        Assert.Equal(["Row1", "Delete0", "Row0"], TabThrough(ui, 3, backwards: true));
+        Assert.Equal((true, false), (rows[0].revealed, rows[1].revealed));
+        ui.host.PressKey(Key.Space);
+        Assert.Equal(1, rows[0].submits);
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public sealed class FocusNavigator : IFrameSystem
     private readonly World _world;
     private readonly HashSet<Key> _taken = new();
     private Selectable? _resumeFrom;
+    private IFocusReveal? _revealed;
     private int _pending;
 
     public FocusNavigator(World world) => _world = world;
@@ -112,6 +113,7 @@ public sealed class FocusNavigator : IFrameSystem
     {
         focused = stop.element;
         _resumeFrom = null;
+        RevealAround(stop.element);
         // The outer views first: the inner view's window moves with them.
         for (int i = stop.scrolls.Count - 1; i >= 0; i--) ScrollTo(stop.scrolls[i], stop.element);
         var events = EventSystem.Of(_world);
@@ -149,10 +151,28 @@ public sealed class FocusNavigator : IFrameSystem
         return scroll.ScrollIntoView(new RectF(view.x + offset.X, view.y + offset.Y, view.width, view.height));
     }
 
-    /// <summary>As a tap: a click for buttons, toggles and drop-downs; the keyboard for an input field.</summary>
+    /// <summary>Shows the hidden controls of the part the focus is now in, and hides those of the part it left.</summary>
+    private void RevealAround(Selectable element)
+    {
+        IFocusReveal? around = null;
+        for (var t = element.transform; t is not null && around is null; t = t.parent)
+            foreach (var c in t.gameObject.components)
+                if (c is IFocusReveal reveal && c.isActiveAndEnabled) { around = reveal; break; }
+        if (around == _revealed) return;
+        if (_revealed is Component { isAlive: true }) _revealed.Conceal();
+        _revealed = around;
+        around?.Reveal();
+    }
+
+    /// <summary>As a tap: a click for buttons, toggles and drop-downs, the keyboard for an input field, a submit for gesture rows.</summary>
     private static void Activate(Selectable element, EventSystem events)
     {
         var centre = FocusOrder.VisibleRect(element.rectTransform).center;
+        if (element is ISubmitHandler submit)
+        {
+            submit.OnSubmit();
+            return;
+        }
         if (element is IPointerClickHandler click)
         {
             click.OnPointerClick(new PointerEventData { position = centre, pressPosition = centre, pointerPress = element.gameObject, eligibleForClick = true });

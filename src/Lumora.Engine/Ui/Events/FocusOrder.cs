@@ -27,8 +27,11 @@ internal sealed class FocusOrder : UiTreeVisitor
     private readonly record struct Item(RectF rect, RectF visible, Selectable? stop, Group? group);
 
     private readonly Stack<(GameObject owner, Group group)> _open = new();
-    /// <summary>Masks entered inside a scroll view (a row that hides its swipe buttons): what they hide cannot be scrolled in.</summary>
-    private readonly Stack<(GameObject owner, Group group, RectF rect)> _masks = new();
+    /// <summary>
+    /// Masks entered inside a scroll view: what they hide cannot be scrolled in, unless the mask's part shows
+    /// it on focus (<see cref="IFocusReveal"/>, a swipe row's buttons).
+    /// </summary>
+    private readonly Stack<(GameObject owner, Group group, RectF rect, bool reveals)> _masks = new();
     private readonly Group _root = new(null, null);
 
     public static List<FocusStop> Build(World world, bool rightToLeft)
@@ -66,7 +69,7 @@ internal sealed class FocusOrder : UiTreeVisitor
         // Inside a scroll view what its own view clips away can be scrolled in; what a mask within it clips cannot.
         bool shown = current.scroll is not null ? Shows(InsideMasks(current, node.pixelRect)) : Shows(visible);
         var comps = node.gameObject.components;
-        bool masks = false;
+        bool masks = false, reveals = false;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -79,14 +82,15 @@ internal sealed class FocusOrder : UiTreeVisitor
                 _open.Push((node.gameObject, group));
                 current = group;
             }
-            else if (c is Selectable s and (IPointerClickHandler or ISelectHandler) && s.IsInteractable() && shown)
+            else if (c is Selectable s and (IPointerClickHandler or ISelectHandler or ISubmitHandler) && s.IsInteractable() && shown)
             {
                 current.items.Add(new Item(node.pixelRect, visible, s, null));
             }
             else if (c is RectMask) masks = true;
+            if (c is IFocusReveal) reveals = true;
         }
         // A scroll view's own mask is its view, not a mask within it.
-        if (masks && current.scroll?.gameObject != node.gameObject) _masks.Push((node.gameObject, current, node.pixelRect));
+        if (masks && current.scroll?.gameObject != node.gameObject) _masks.Push((node.gameObject, current, node.pixelRect, reveals));
     }
 
     public override void Exit(in UiNode node)
@@ -97,8 +101,8 @@ internal sealed class FocusOrder : UiTreeVisitor
 
     private RectF InsideMasks(Group group, RectF rect)
     {
-        foreach (var (_, inGroup, mask) in _masks)
-            if (inGroup == group) rect = rect.Intersect(mask);
+        foreach (var (_, inGroup, mask, reveals) in _masks)
+            if (inGroup == group && !reveals) rect = rect.Intersect(mask);
         return rect;
     }
 
