@@ -35,15 +35,29 @@ public class FocusTests
         }
     }
 
-    /// <summary>A row that takes its taps as gestures and slides its hidden button in while the focus is on it.</summary>
+    /// <summary>
+    /// A row that takes its taps as gestures and slides its two hidden buttons in while the focus is in it;
+    /// hidden, both wait at the same place beyond its edge.
+    /// </summary>
     private sealed class RevealRow : Selectable, ISubmitHandler, IFocusReveal
     {
-        public RectTransform? hidden;
+        public RectTransform? near, far;
         public int submits;
         public bool revealed;
         public void OnSubmit() => submits++;
-        public void Reveal() { revealed = true; hidden!.anchoredPosition = new Vector2(295, 0); }
-        public void Conceal() { revealed = false; hidden!.anchoredPosition = new Vector2(375, 0); }
+
+        public void Reveal()
+        {
+            revealed = true;
+            near!.anchoredPosition = new Vector2(215, 0);
+            far!.anchoredPosition = new Vector2(295, 0);
+        }
+
+        public void Conceal()
+        {
+            revealed = false;
+            near!.anchoredPosition = far!.anchoredPosition = new Vector2(375, 0);
+        }
     }
 
     private static Button AddButton(UiTestKit ui, string name, Vector2 position, Vector2 size, Transform? parent = null, List<string>? clicks = null)
@@ -180,7 +194,7 @@ public class FocusTests
     }
 
     [Fact]
-    public void A_row_that_reveals_its_hidden_button_on_focus_shows_it_while_the_focus_is_in_the_row()
+    public void A_row_that_reveals_its_hidden_buttons_on_focus_shows_them_in_order_from_either_side()
     {
         var ui = new UiTestKit();
         var scroll = UiFactory.CreateScrollView(ui.world, "List", ui.canvas.transform);
@@ -193,16 +207,18 @@ public class FocusTests
             var box = ui.AddBox($"Row{i}", new(0, -i * 80), new(375, 76), scroll.content);
             box.gameObject.AddComponent<RectMask>();
             var row = box.gameObject.AddComponent<RevealRow>();
-            row.hidden = AddButton(ui, $"Delete{i}", new(375, 0), new(80, 76), box, clicks).rectTransform;
+            // Made outermost first, as a swipe row's are.
+            row.far = AddButton(ui, $"Far{i}", new(375, 0), new(80, 76), box, clicks).rectTransform;
+            row.near = AddButton(ui, $"Near{i}", new(375, 0), new(80, 76), box, clicks).rectTransform;
             rows.Add(row);
         }
         ui.host.Step();
 
-        Assert.Equal(["Row0", "Delete0", "Row1", "Delete1"], TabThrough(ui, 4));
+        Assert.Equal(["Row0", "Near0", "Far0", "Row1", "Near1", "Far1"], TabThrough(ui, 6));
         Assert.Equal((false, true), (rows[0].revealed, rows[1].revealed));
         ui.host.PressKey(Key.Enter);
-        Assert.Equal(["Delete1"], clicks);
-        Assert.Equal(["Row1", "Delete0", "Row0"], TabThrough(ui, 3, backwards: true));
+        Assert.Equal(["Far1"], clicks);
+        Assert.Equal(["Near1", "Row1", "Far0", "Near0", "Row0"], TabThrough(ui, 5, backwards: true));
         Assert.Equal((true, false), (rows[0].revealed, rows[1].revealed));
         ui.host.PressKey(Key.Space);
         Assert.Equal(1, rows[0].submits);

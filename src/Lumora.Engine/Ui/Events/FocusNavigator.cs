@@ -17,6 +17,8 @@ public sealed class FocusNavigator : IFrameSystem
     private readonly HashSet<Key> _taken = new();
     private Selectable? _resumeFrom;
     private IFocusReveal? _revealed;
+    /// <summary>The part shown ahead of a step into it, kept apart so the part being left keeps its order meanwhile.</summary>
+    private IFocusReveal? _entering;
     private int _pending;
 
     public FocusNavigator(World world) => _world = world;
@@ -55,6 +57,8 @@ public sealed class FocusNavigator : IFrameSystem
             _resumeFrom = events.currentPointer?.pointerPress?.GetComponent<Selectable>() ?? focused;
             focused = null;
             _pending = 0;
+            if (_entering is Component { isAlive: true } && _entering != _revealed) _entering.Conceal();
+            _entering = null;
             return;
         }
         if (input.WasKeyPressed(Key.Tab))
@@ -92,7 +96,7 @@ public sealed class FocusNavigator : IFrameSystem
         int at = from is null ? -1 : stops.FindIndex(s => s.element == from);
         if (at < 0)
         {
-            Focus(stops[step > 0 ? 0 : stops.Count - 1]);
+            FocusOrReveal(stops[step > 0 ? 0 : stops.Count - 1], from, step);
             return;
         }
         var next = stops[(at + step + stops.Count) % stops.Count];
@@ -106,14 +110,34 @@ public sealed class FocusNavigator : IFrameSystem
                 return;
             }
         }
-        Focus(next);
+        FocusOrReveal(next, from, step);
+    }
+
+    /// <summary>
+    /// Entering a part that hides controls shows them first and takes the step again next frame: only
+    /// on their way in do the hidden controls stand in their order (entered from after, the last of them
+    /// is the one to focus).
+    /// </summary>
+    private void FocusOrReveal(FocusStop next, Selectable? from, int step)
+    {
+        var part = RevealerOf(next.element);
+        if (part is null || part == _revealed || part == _entering)
+        {
+            Focus(next);
+            return;
+        }
+        _entering = part;
+        part.Reveal();
+        focused = from;
+        _pending = step;
     }
 
     private void Focus(FocusStop stop)
     {
         focused = stop.element;
         _resumeFrom = null;
-        RevealAround(stop.element);
+        RevealOnly(RevealerOf(stop.element));
+        _entering = null;
         // The outer views first: the inner view's window moves with them.
         for (int i = stop.scrolls.Count - 1; i >= 0; i--) ScrollTo(stop.scrolls[i], stop.element);
         var events = EventSystem.Of(_world);
@@ -151,17 +175,22 @@ public sealed class FocusNavigator : IFrameSystem
         return scroll.ScrollIntoView(new RectF(view.x + offset.X, view.y + offset.Y, view.width, view.height));
     }
 
-    /// <summary>Shows the hidden controls of the part the focus is now in, and hides those of the part it left.</summary>
-    private void RevealAround(Selectable element)
+    /// <summary>The part around the element that hides controls until the focus comes in, if any.</summary>
+    private static IFocusReveal? RevealerOf(Selectable element)
     {
-        IFocusReveal? around = null;
-        for (var t = element.transform; t is not null && around is null; t = t.parent)
+        for (var t = element.transform; t is not null; t = t.parent)
             foreach (var c in t.gameObject.components)
-                if (c is IFocusReveal reveal && c.isActiveAndEnabled) { around = reveal; break; }
-        if (around == _revealed) return;
+                if (c is IFocusReveal reveal && c.isActiveAndEnabled) return reveal;
+        return null;
+    }
+
+    /// <summary>Shows the hidden controls of one part, and hides those of the part shown before.</summary>
+    private void RevealOnly(IFocusReveal? part)
+    {
+        if (part == _revealed) return;
         if (_revealed is Component { isAlive: true }) _revealed.Conceal();
-        _revealed = around;
-        around?.Reveal();
+        _revealed = part;
+        if (part != _entering) part?.Reveal();
     }
 
     /// <summary>As a tap: a click for buttons, toggles and drop-downs, the keyboard for an input field, a submit for gesture rows.</summary>
