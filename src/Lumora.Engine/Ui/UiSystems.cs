@@ -11,13 +11,14 @@ public static class UiSystems
     {
         if (world.renderPasses.OfType<CanvasRenderPass>().Any()) return;
         world.AddSystem(new EventSystem(world));
-        world.AddSystem(new FocusNavigator(world));
+        var focus = new FocusNavigator(world);
+        world.AddSystem(focus);
         world.AddSystem(new EscapeKey());
         world.AddSystem(new GestureSystem());
         world.AddSystem(new Tweener());
         world.AddSystem(new LayoutSystem());
         world.AddRenderPass(new CanvasRenderPass());
-        world.AddRenderPass(new FocusRingPass());
+        world.AddRenderPass(new FocusRingPass(focus));
         world.AddRenderPass(new Haptics(world));
     }
 }

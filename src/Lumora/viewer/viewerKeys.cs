@@ -26,15 +26,17 @@ public class viewerKeys : Component
     public arViewController? ar;
     public languageData_SO? language;
 
+    private static readonly Key[] Keys = [Key.Plus, Key.Minus, Key.L, Key.Space, Key.Left, Key.Right, Key.Up, Key.Down];
+
     protected override void Update()
     {
-        if (viewer is null || EventSystem.Of(world).isTyping) return;
+        var input = world.input;
+        if (viewer is null || !anyOf(input) || EventSystem.Of(world).isTyping) return;
         var escape = EscapeKey.Of(world);
         bool onViewer = escape.top == viewer;
         // In the experience scene the one panel over the viewer is the quiz, whose board turns and zooms like the model.
-        bool onBoard = escape.topRank == escapeRank.Panel;
+        bool onBoard = !onViewer && escape.topRank == escapeRank.Panel;
         if (!onViewer && !onBoard) return;
-        var input = world.input;
         bool walking = ar is { mode: true };
 
         if (input.WasKeyPressed(Key.Plus)) zoomBy(ZoomStep);
@@ -57,12 +59,20 @@ public class viewerKeys : Component
             turn.Rotate(-sideways * TurnPixelsPerFrame / turn.RotationSpeed, -over * TurnPixelsPerFrame / turn.RotationSpeed);
     }
 
+    /// <summary>Most frames no key of the viewer is down: they cost nothing here.</summary>
+    private static bool anyOf(InputState input)
+    {
+        foreach (var key in Keys)
+            if (input.IsKeyHeld(key) || input.WasKeyPressed(key)) return true;
+        return false;
+    }
+
     private static float held(InputState input, Key key) => input.IsKeyHeld(key) ? 1 : 0;
 
     private void zoomBy(float pinch) => zoom?.Scale(pinch, new System.Numerics.Vector2(world.screen.width / 2f, world.screen.height / 2f));
 
     private List<slide_step_button_ui_element> stepRow() =>
-        viewer?.stepButtons is not { } steps ? new()
+        viewer?.stepButtons is not { } steps ? []
         : viewer.mode == ExperienceSlideMode.LEARN ? steps.learnStepButtons : steps.exploreStepButtons;
 
     /// <summary>The next or previous step of the row, as a tap on it; nothing past either end.</summary>

@@ -20,6 +20,7 @@ public sealed class FocusNavigator : IFrameSystem
     /// <summary>The part shown ahead of a step into it, kept apart so the part being left keeps its order meanwhile.</summary>
     private IFocusReveal? _entering;
     private int _pending;
+    private EventSystem? _events;
 
     public FocusNavigator(World world) => _world = world;
 
@@ -50,7 +51,7 @@ public sealed class FocusNavigator : IFrameSystem
     {
         _taken.Clear();
         var input = world.input;
-        var events = EventSystem.Of(world);
+        var events = _events ??= EventSystem.Of(world);
         if (focused is { isAlive: false }) focused = null;
         if (input.pointerPressed)
         {
@@ -72,10 +73,10 @@ public sealed class FocusNavigator : IFrameSystem
             Move(_pending);
             return;
         }
-        if (events.isTyping || !focusShows) return;
         foreach (var key in (ReadOnlySpan<Key>)[Key.Enter, Key.Space])
             if (input.WasKeyPressed(key))
             {
+                if (events.isTyping || !focusShows) return;
                 _taken.Add(key);
                 Activate(focused!, events);
                 return;

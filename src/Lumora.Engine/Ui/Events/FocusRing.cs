@@ -10,14 +10,14 @@ public interface IFocusRingLook
 }
 
 /// <summary>Draws the focus ring over everything else of the interface, where the focused element shows.</summary>
-public sealed class FocusRingPass : IRenderPass
+public sealed class FocusRingPass(FocusNavigator navigator) : IRenderPass
 {
     /// <summary>After the canvases, before overlays such as the haptic cue.</summary>
     public int order => 1500;
 
     public void Render(World world, DrawList list)
     {
-        if (world.GetSystem<FocusNavigator>() is not { look: { } look, focused: { } element } navigator || !navigator.focusShows) return;
+        if (navigator is not { look: { } look, focused: { } element } || !navigator.focusShows) return;
         var rect = FocusOrder.VisibleRect(element.rectTransform);
         float scale = element.rectTransform.placement.pixelScale;
         float radius = element.GetComponent<Image>() is { } image ? Math.Min(image.cornerRadius * scale, Math.Min(rect.width, rect.height) / 2) : 0;
