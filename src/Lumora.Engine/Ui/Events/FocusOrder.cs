@@ -14,10 +14,9 @@ public readonly record struct FocusStop(Selectable element, IReadOnlyList<Scroll
 /// </summary>
 internal sealed class FocusOrder : UiTreeVisitor
 {
-    private sealed class Group(ScrollRect? scroll, Group? parent)
+    private sealed class Group(ScrollRect? scroll)
     {
         public readonly ScrollRect? scroll = scroll;
-        public readonly Group? parent = parent;
         public readonly List<Item> items = new();
         public RectF visible;
         public bool reachable;
@@ -32,7 +31,7 @@ internal sealed class FocusOrder : UiTreeVisitor
     /// it on focus (<see cref="IFocusReveal"/>, a swipe row's buttons).
     /// </summary>
     private readonly Stack<(GameObject owner, Group group, RectF rect, bool reveals)> _masks = new();
-    private readonly Group _root = new(null, null);
+    private readonly Group _root = new(null);
 
     public static List<FocusStop> Build(World world, bool rightToLeft)
     {
@@ -77,7 +76,7 @@ internal sealed class FocusOrder : UiTreeVisitor
             if (c is ScrollRect scroll)
             {
                 if (!shown) continue;
-                var group = new Group(scroll, current) { visible = visible };
+                var group = new Group(scroll) { visible = visible };
                 current.items.Add(new Item(node.pixelRect, visible, null, group));
                 _open.Push((node.gameObject, group));
                 current = group;
