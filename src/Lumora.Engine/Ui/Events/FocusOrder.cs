@@ -43,7 +43,7 @@ internal sealed class FocusOrder : UiTreeVisitor
         return stops;
     }
 
-    /// <summary>Whether a tap at the middle of what shows of the element reaches it (nothing covers it there).</summary>
+    /// <summary>Whether what shows of the element is clear at its middle: no other element catches a tap there.</summary>
     public static bool Reachable(EventSystem events, Selectable element)
     {
         var visible = VisibleRect(element.rectTransform);
@@ -138,9 +138,15 @@ internal sealed class FocusOrder : UiTreeVisitor
         return false;
     }
 
+    /// <summary>
+    /// Nothing else catches a tap at the point: the element does, or nothing of the interface does (a
+    /// label over the 3D view that takes its taps there).
+    /// </summary>
     private static bool Hits(EventSystem events, Vector2 point, GameObject element)
     {
-        for (var t = events.RaycastTop(point)?.transform; t is not null; t = t.parent)
+        var top = events.RaycastTop(point);
+        if (top is null) return true;
+        for (var t = top.transform; t is not null; t = t.parent)
             if (t.gameObject == element) return true;
         return false;
     }
