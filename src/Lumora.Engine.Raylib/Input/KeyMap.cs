@@ -35,5 +35,6 @@ internal static class KeyMap
         (Key.Plus, [KeyboardKey.Equal, KeyboardKey.KpAdd]),
         (Key.Minus, [KeyboardKey.Minus, KeyboardKey.KpSubtract]),
         (Key.L, [KeyboardKey.L]),
+        (Key.F5, [KeyboardKey.F5]),
     ];
 }

@@ -162,4 +162,27 @@ public sealed class libraryKeyboardTests : IAsyncLifetime
         Assert.Equal(card.expData.title, details.title!.text);
         Assert.Equal(mainScene.Name, world.scenes.activeScene.name);
     }
+
+    [Fact]
+    public void F5_refreshes_the_library_as_a_full_pull_does_and_not_under_a_window()
+    {
+        OpenLibrary();
+        int before = _service.catalogueRequests;
+        var loader = Find<dragDownTaskUpdater>();
+        host.PressKey(Key.F5);
+        Assert.True(loader.LoadAnimator!.gameObject.activeInHierarchy);
+        // The refresh's requests take real time on a busy machine; the hold after them is stepped time.
+        host.RunUntil(() => _service.catalogueRequests >= before + 2);
+        host.StepSeconds(4);
+        Assert.Equal(before + 2, _service.catalogueRequests);
+        Assert.Equal(loader.minimumRectSize, loader.loaderLayout!.preferredHeight);
+
+        var card = page.activeExperiences[0];
+        _rig.app.InFrame(card.threeDots!.onClick.Invoke);
+        host.StepSeconds(0.4);
+        host.PressKey(Key.F5);
+        host.StepSeconds(1);
+        Assert.Equal(before + 2, _service.catalogueRequests);
+        Assert.False(loader.LoadAnimator.gameObject.activeInHierarchy);
+    }
 }
