@@ -380,6 +380,15 @@ for lang in en ar; do
     viewer_shots "$1" "$lang" "${10}" "${11}" "${12}" "${13}" "${14}" "${15}"
   done
 done
+# The keyboard's focus ring on the library: six Tabs pass the category chips and reach the first card's picture.
+for size in 540x960 768x1024; do
+  w=${size%x*}; h=${size#*x}
+  tabs='key tab\nkey tab\nkey tab\nkey tab\nkey tab\nkey tab\nwait-seconds 0.5\n'
+  printf "wait-seconds 3\ntap-text Let's go\nwait-seconds 6\n${tabs}screenshot %s/library-focus-$size.png\nquit\n" "$out" > "$s"
+  rm -rf /tmp/shots-keys; run /tmp/shots-keys --window "$size" --script "$s"
+  printf "wait-seconds 3\ntap-text United Arab Emirates\nwait-seconds 1\ndrag $((w/2)) $((h*7/10)) $((w/2)) $((h*3/10)) 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\ntap-text Let's go\nwait-seconds 6\n${tabs}screenshot %s/library-focus-$size-arabic.png\nquit\n" "$out" > "$s"
+  rm -rf /tmp/shots-keys; run /tmp/shots-keys --window "$size" --script "$s"
+done
 # The quizzes, played on the shuffled boards by a driver that finds the points and labels on the screen.
 for variant in "540x960 en" "540x960 ar" "768x1024 en" "768x1024 ar"; do
   timeout 600 python3 "$clone/docs/quiz-screenshots.py" "$clone" "$out" $variant || true

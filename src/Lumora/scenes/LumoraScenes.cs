@@ -9,6 +9,7 @@ public static class LumoraScenes
     public static void Install(World world)
     {
         UiSystems.Install(world);
+        keyboardParts.Install(world);
         localizationStartup.install(world);
         experienceBundleTypes.register();
         dataResetParts.Join(world);

@@ -3,6 +3,7 @@ using Lumora.Engine.Audio;
 using Lumora.Engine.Devices;
 using Lumora.Engine.Tweening;
 using Lumora.Engine.Ui;
+using Lumora.iOSUI;
 
 namespace Lumora2;
 
@@ -53,6 +54,8 @@ public class experienceViewController : messageLogging
         var experience = currentExperience ?? throw new InvalidOperationException("The viewer was started without an experience.");
         arController?.RecieveArFoundationSpecifisFromExperience(settings?.isArSupported ?? false, experience.enableShadow,
             experience.objectModeScale, experience.arModeScale, experience.backgroundColor, experience.modelType);
+        // Escape leaves the experience for the library (an AR-only one too), once nothing is open over the viewer.
+        EscapeKey.Of(world).Opened(this, escapeRank.Screen, () => !(screenFader?.gameObject.activeSelf ?? false), quitArScene);
         if (experience.modelType != 1)
         {
             display?.showArOnlyNotice();

@@ -8,7 +8,7 @@ namespace Lumora2.library;
 /// line saying "coming soon" when the experience has no bundles yet, a view button and a "more" button.
 /// The picture comes from the picture folder, or through the queue while it is not there.
 /// </summary>
-public class experienceUIElement : Component, IUIElement, ITemplateLocalize
+public class experienceUIElement : Component, IUIElement, ITemplateLocalize, IPointerClickHandler
 {
     public const int BodyLength = 90;
 
@@ -47,6 +47,12 @@ public class experienceUIElement : Component, IUIElement, ITemplateLocalize
     }
 
     public IdataObject getData() => expData;
+
+    /// <summary>A click on the card beside its buttons (its title, its text) shows the details, as the "more" button does.</summary>
+    public void OnPointerClick(PointerEventData data)
+    {
+        if (actionList.Length > 0) actionList[0](this);
+    }
 
     public Texture2D? giveImageSprite() => thumbImage?.sprite;
 

@@ -8,7 +8,8 @@ namespace Lumora2.scenes;
 /// <summary>
 /// The three card looks: wide cards with the picture beside the texts for the home list (with the start
 /// of the description) and for featured lists, and small tiles with the picture above the title for
-/// subcategory rows. The picture opens the experience; the round button at its corner says so.
+/// subcategory rows. The picture opens the experience; the round button at its corner says so. The rest
+/// of the card (its title, its text) shows the details, as the "more" button does.
 /// </summary>
 public static class libraryCards
 {
