@@ -241,6 +241,7 @@ public sealed class ScriptRunner : IFrameSystem
             e.text,
             rect = new { e.rect.x, e.rect.y, e.rect.width, e.rect.height },
             e.interactable,
+            e.textPixelSize,
         });
         File.WriteAllText(path, JsonSerializer.Serialize(rows, new JsonSerializerOptions { WriteIndented = true }));
     }

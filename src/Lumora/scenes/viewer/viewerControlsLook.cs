@@ -195,7 +195,8 @@ public static class viewerControlsLook
         var content = scroll.content!;
         var layout = content.gameObject.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 8;
-        layout.padding = new RectOffset(0, 0, 4, 4);
+        // Chips 36 units high: 46 pixels on the smallest interface scale.
+        layout.padding = new RectOffset(0, 0, 2, 2);
         layout.childControlWidth = true;
         layout.childControlHeight = true;
         layout.childForceExpandWidth = false;
