@@ -242,6 +242,7 @@ public sealed class ScriptRunner : IFrameSystem
             rect = new { e.rect.x, e.rect.y, e.rect.width, e.rect.height },
             e.interactable,
             e.textPixelSize,
+            e.cut,
         });
         File.WriteAllText(path, JsonSerializer.Serialize(rows, new JsonSerializerOptions { WriteIndented = true }));
     }

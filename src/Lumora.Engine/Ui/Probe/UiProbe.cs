@@ -2,9 +2,10 @@ namespace Lumora.Engine.Ui;
 
 /// <summary>
 /// One element as the user sees it: its path, component kinds, shown text, visible window rect, whether a
-/// tap would reach it, and the size its own text is drawn at in window pixels (0 without one).
+/// tap would reach it, the size its own text is drawn at in window pixels (0 without one), and whether a
+/// mask cuts part of it off (a row scrolled partly out of its view).
 /// </summary>
-public readonly record struct UiElementInfo(string path, string[] kinds, string? text, RectF rect, bool interactable, float textPixelSize = 0);
+public readonly record struct UiElementInfo(string path, string[] kinds, string? text, RectF rect, bool interactable, float textPixelSize = 0, bool cut = false);
 
 /// <summary>Lists what is on screen, for automation (tap by text or name, UI dumps) and tests.</summary>
 public static class UiProbe
@@ -17,6 +18,7 @@ public static class UiProbe
         var result = new List<UiElementInfo>(collector.found.Count);
         foreach (var (node, rect) in collector.found)
         {
+            bool cut = rect.width < node.pixelRect.width - 0.5f || rect.height < node.pixelRect.height - 0.5f;
             var go = node.gameObject;
             var control = go.GetComponent<Selectable>();
             var ownText = go.GetComponent<Text>();
@@ -25,7 +27,7 @@ public static class UiProbe
             bool reachable = control is not null && control.IsInteractable() && node.blocksRaycasts
                 && events?.RaycastTop(rect.center) is { } top && IsWithin(top, go);
             var kinds = go.components.Where(c => c.isActiveAndEnabled).Select(c => c.GetType().Name).ToArray();
-            result.Add(new UiElementInfo(go.transform.path, kinds, text, rect, reachable, PixelSize(ownText, node)));
+            result.Add(new UiElementInfo(go.transform.path, kinds, text, rect, reachable, PixelSize(ownText, node), cut));
         }
         return result;
     }
