@@ -192,6 +192,7 @@ public static class viewerControlsLook
         ScreenParts.Rect(scroll.gameObject).Stretch();
         // Both rows lie in the same place; only the chips of the shown row take the pointer.
         scroll.gameObject.GetComponent<Image>()!.raycastTarget = false;
+        scroll.gameObject.AddComponent<chipRowScroller>().scroll = scroll;
         var content = scroll.content!;
         var layout = content.gameObject.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 8;
