@@ -112,8 +112,18 @@ public class libraryViewController : Component
         if (windowMain?.experienceDetailWindow?.current is not experienceDetailsUIWindow window) return;
         var card = (experienceUIElement)element;
         var record = card.expData;
-        window.FillInput(record.experience.asset_bundles.Count > 0, card.giveImageSprite(), settings.currentCategory.title,
+        window.FillInput(record.experience.asset_bundles.Count > 0, card.giveImageSprite(), currentCategoryTitle(),
             record.title, record.body, () => viewExperience(element));
+    }
+
+    /// <summary>
+    /// The current category's title in the current language: the settings keep the record they were given
+    /// (a new installation's is titled "Home" in English), the catalogue's categories carry the language's titles.
+    /// </summary>
+    private string currentCategoryTitle()
+    {
+        int id = settings.currentCategory.id;
+        return categoryData.getCategoryData().FirstOrDefault(c => c.id == id)?.title ?? settings.currentCategory.title;
     }
 
     private async Task openLibrary()
