@@ -52,8 +52,14 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
     /// <summary>For an experience without slides: its notice in place of the slide controls.</summary>
     public void showArOnlyNotice()
     {
-        foreach (var control in slideControls) control.SetActive(false);
+        hideSlideControls();
         arOnlyNotice?.SetActive(true);
+    }
+
+    /// <summary>An experience made for AR has no slides to step through or narrate.</summary>
+    public void hideSlideControls()
+    {
+        foreach (var control in slideControls) control.SetActive(false);
     }
 
     public void ToggleLearnExploreMode(bool state)

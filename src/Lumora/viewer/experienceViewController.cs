@@ -53,7 +53,9 @@ public class experienceViewController : messageLogging
         var experience = currentExperience ?? throw new InvalidOperationException("The viewer was started without an experience.");
         arController?.RecieveArFoundationSpecifisFromExperience(settings?.isArSupported ?? false, experience.enableShadow,
             experience.objectModeScale, experience.arModeScale, experience.backgroundColor, experience.modelType);
-        if (experience.modelType != 1)
+        // An experience made for AR opens in AR mode; where AR is missing its notice says why the view stays empty.
+        bool madeForAr = experience.modelType != 1;
+        if (madeForAr && settings is not { isArSupported: true })
         {
             display?.showArOnlyNotice();
             return;
@@ -62,7 +64,8 @@ public class experienceViewController : messageLogging
         need(instantiator).makeNormalExperience(experience, experience.Models, slides, settings?.labelsAlwaysOn ?? true, settings?.getLabelSize() ?? 0.73f);
         need(stepButtons).makeLearnAndExploreStepButtons(experience.Models, slides, clickStepSlideButton);
         changeToLearnMode();
-        if (settings is { startInArMode: true, isArSupported: true }) arController?.ToggleObjectArMode();
+        if (madeForAr) display?.hideSlideControls();
+        if (madeForAr || settings is { startInArMode: true, isArSupported: true }) arController?.ToggleObjectArMode();
     }
 
     public void clickStepSlideButton(int id)

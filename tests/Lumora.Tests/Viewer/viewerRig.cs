@@ -40,10 +40,12 @@ public sealed class viewerRig : IDisposable
     /// <summary>The experience's data, changed by <paramref name="edit"/> before the viewer starts with it.</summary>
     public static async Task<viewerRig> OpenAsync(string slug, string title,
         Action<experienceData_SO, experienceLocalizationData_SO>? edit = null, Action<settings_SO>? configure = null,
-        int width = 750, int height = 1334, languageData_SO? language = null)
+        int width = 750, int height = 1334, languageData_SO? language = null, bool arAvailable = true)
     {
         experienceBundleTypes.register();
         var rig = new viewerRig(width, height);
+        Lumora.Engine.Ar.ArTracking.Of(rig.app.world).available = arAvailable;
+        rig.settings.isArSupported = arAvailable;
         // Opened inside frames, so the build after them stays on the thread that runs the world's frames.
         var main = await rig.app.Run(() => rig.open(sampleContent.FilePath($"{slug}.main.android.lbundle")));
         var localized = await rig.app.Run(() => rig.open(sampleContent.FilePath($"{slug}.en.android.lbundle")));

@@ -119,7 +119,8 @@ public sealed class viewerSlidesTests
     [Fact]
     public async Task An_experience_that_is_not_a_slide_experience_gets_no_slides_but_its_background()
     {
-        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle, (data, _) => data.modelType = 2);
+        // Where AR is missing; with AR it opens in AR mode.
+        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle, (data, _) => data.modelType = 2, arAvailable: false);
 
         Assert.Empty(rig.slides.experienceModelList);
         Assert.Empty(steps(rig).exploreStepButtons);

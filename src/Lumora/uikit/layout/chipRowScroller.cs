@@ -12,6 +12,8 @@ namespace Lumora2;
 public class chipRowScroller : Component
 {
     public ScrollRect? scroll;
+    /// <summary>Canvas units of the row kept beside the chip when the row goes on beyond it.</summary>
+    public const float Margin = 16;
     private RectTransform? _chosen;
     private bool _pending;
 
@@ -36,9 +38,10 @@ public class chipRowScroller : Component
         // Not laid out yet: try again next frame.
         if (item.width <= 0 || perUnit <= 0) return;
         _pending = false;
-        float shift = 0;
-        if (item.x < view.x) shift = view.x - item.x;
-        else if (item.xMax > view.xMax) shift = view.xMax - item.xMax;
+        // A little of the row shows beyond the chip where there is more of it.
+        float margin = Margin * perUnit, shift = 0;
+        if (item.x < view.x + margin) shift = view.x + margin - item.x;
+        else if (item.xMax > view.xMax - margin) shift = view.xMax - margin - item.xMax;
         // The row's ends stay at or beyond the view's edges.
         if (all.width > view.width) shift = Math.Clamp(shift, view.xMax - all.xMax, view.x - all.x);
         else shift = 0;
