@@ -63,6 +63,7 @@ public class experienceViewController : messageLogging
         var slides = experienceLocalizedData?.giveSlides() ?? new List<experienceLabelNarrationDataClass>();
         need(instantiator).makeNormalExperience(experience, experience.Models, slides, settings?.labelsAlwaysOn ?? true, settings?.getLabelSize() ?? 0.73f);
         need(stepButtons).makeLearnAndExploreStepButtons(experience.Models, slides, clickStepSlideButton);
+        display?.labelsButtonState(isLabelsOn);
         changeToLearnMode();
         if (madeForAr) display?.hideSlideControls();
         if (madeForAr || settings is { startInArMode: true, isArSupported: true }) arController?.ToggleObjectArMode();

@@ -42,6 +42,7 @@ public static class viewerControlsLook
         var (labels, labelsText, labelsIcon) = PillButton(world, root.transform, "Labels", IconName.Layers);
         display.labelsText = labelsText;
         display.labelsIcon = labelsIcon;
+        display.labelsBackground = labels.gameObject.GetComponent<Image>();
         var ar = ArButton(world, root.transform, display);
         var quiz = QuizButton(world, root.transform, display);
 
