@@ -4,9 +4,9 @@ set -euo pipefail
 clone=$1; out=$2; mkdir -p "$out"
 run() { local data=$1; shift; timeout 300 xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project "$clone/src/Lumora.Desktop" -- --data-dir "$data" "$@" 2>/dev/null | tail -1 || true; }
 s=$(mktemp); 
-printf 'screenshot %s/boot.png\nwait-seconds 3\nscreenshot %s/selection.png\ntap-text Let'"'"'s go\nwait-seconds 6\nscreenshot %s/library.png\ntap 120 430\nwait-seconds 8\ntap-name OnboardingSkip\nwait-seconds 0.5\ntap-name OnboardingClose\nwait-seconds 1\nscreenshot %s/experience.png\nquit\n' "$out" "$out" "$out" "$out" > "$s"
+printf 'screenshot %s/boot.png\nwait-seconds 3\nscreenshot %s/selection.png\ntap-name Confirm\nwait-seconds 6\nscreenshot %s/library.png\ntap 120 430\nwait-seconds 8\ntap-name OnboardingSkip\nwait-seconds 0.5\ntap-name OnboardingClose\nwait-seconds 1\nscreenshot %s/experience.png\nquit\n' "$out" "$out" "$out" "$out" > "$s"
 rm -rf /tmp/shots-en; run /tmp/shots-en --script "$s"
-printf 'wait-seconds 3\ntap-text United Arab Emirates\nwait-seconds 1\ndrag 270 700 270 300 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\ntap-text Let'"'"'s go\nwait-seconds 6\nscreenshot %s/library-arabic.png\nquit\n' "$out" > "$s"
+printf 'wait-seconds 3\ntap-text United Arab Emirates\nwait-seconds 1\ndrag 270 700 270 300 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\ntap-name Confirm\nwait-seconds 6\nscreenshot %s/library-arabic.png\nquit\n' "$out" > "$s"
 rm -rf /tmp/shots-ar; run /tmp/shots-ar --script "$s"
 printf 'wait-seconds 1\ntap-text Action sheet\nwait-seconds 1\nscreenshot %s/action-sheet.png\nquit\n' "$out" > "$s"
 rm -rf /tmp/shots-gal; run /tmp/shots-gal --scene gallery --script "$s"
@@ -15,7 +15,7 @@ rm -rf /tmp/shots-gal; run /tmp/shots-gal --scene gallery --script "$s"
 # The account screens: a teacher signs up in English, a student in Arabic.
 sed "s#OUT#$out#g" > "$s" <<'SCRIPT'
 wait-seconds 3
-tap-text Let's go
+tap-name Confirm
 wait-seconds 6
 tap-text Settings
 wait-seconds 1
@@ -77,7 +77,7 @@ drag 270 700 270 300 20
 wait-seconds 1
 tap-text Arabic
 wait-seconds 1
-tap-text Let's go
+tap-name Confirm
 wait-seconds 6
 tap-name SettingsTab
 wait-seconds 1
@@ -117,7 +117,7 @@ svc=$!
 for _ in $(seq 90); do curl -sf "http://127.0.0.1:$port/health" >/dev/null && break; sleep 1; done
 person() { run "/tmp/shots-fol-$1" --service-url "http://127.0.0.1:$port" --script "$s"; }
 arabic() { printf 'wait-seconds 3\ntap-text United Arab Emirates\nwait-seconds 1\ndrag 270 700 270 300 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\n'; }
-signup() { printf "wait-seconds 3\ntap-text Let's go\nwait-seconds 6\ntap-name SettingsTab\nwait-seconds 1\ntap-name GoToSignUp\nwait-seconds 1\ntap-name %sType\nwait-seconds 1\ntap-name Continue\nwait-seconds 1\ntap-name SignUpUserName\ntype %s\ntap-name SignUpEmail\ntype %s\ntap-name SignUpPassword\ntype secret123\ntap-name SignUpButton\nwait-seconds 4\n" "$@"; }
+signup() { printf "wait-seconds 3\ntap-name Confirm\nwait-seconds 6\ntap-name SettingsTab\nwait-seconds 1\ntap-name GoToSignUp\nwait-seconds 1\ntap-name %sType\nwait-seconds 1\ntap-name Continue\nwait-seconds 1\ntap-name SignUpUserName\ntype %s\ntap-name SignUpEmail\ntype %s\ntap-name SignUpPassword\ntype secret123\ntap-name SignUpButton\nwait-seconds 4\n" "$@"; }
 again() { printf 'wait-seconds 8\ntap-name SettingsTab\nwait-seconds 1\n'; }
 ask() { printf 'tap-name %s\nwait-seconds 2\ntap-name %s\nwait-seconds 1\ntap-name Input\ntype %s\nwait-seconds 0.5\ntap-name OK\nwait-seconds 2\n' "$@"; }
 rm -rf /tmp/shots-fol-*
@@ -196,7 +196,7 @@ for size in 540x960 768x1024; do
   # The card's picture, at the right in a right-to-left language.
   if [ "$lang" = ar ]; then cardx=$((w - cardx)); fi; card="$cardx $cardy"
   { printf "$pick"; sed "s#OUT#$out#g; s#SUFFIX#$suffix#g; s#CARD#$card#g; s#CX#$cx#g; s#CY#$cy#g; s#TABLE#$table#g; s#FLOOR#$floor#g; s#TOAR#$toar#g; s#LEAVE#$leave#g"; } > "$s" <<'SCRIPT'
-tap-text Let's go
+tap-name Confirm
 wait-seconds 6
 tap CARD
 wait-seconds 8
@@ -223,7 +223,7 @@ quit
 SCRIPT
   rm -rf /tmp/shots-ar-mode; run /tmp/shots-ar-mode --window "$size" --script "$s"
   { printf "$pick"; sed "s#OUT#$out#g; s#SUFFIX#$suffix#g; s#CX#$cx#g; s#CY#$cy#g; s#LEFT#$left#g; s#TAB#$tab#g"; } > "$s" <<'SCRIPT'
-tap-text Let's go
+tap-name Confirm
 wait-seconds 6
 tap-text TAB
 wait-seconds 2
@@ -252,7 +252,7 @@ for size in 540x960 768x1024; do
       [ "$lang" = ar ] && printf 'tap-text United Arab Emirates\nwait-seconds 1\ndrag %d %d %d %d 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\n' $((w/2)) $((h*3/4)) $((w/2)) $((h/3))
       # The library is mirrored in Arabic: the card's picture sits at the other side.
       set -- $card; [ "$lang" = ar ] && set -- $((w - $1)) "$2"
-      printf "tap-text Let's go\nwait-seconds 6\ntap %s %s\nwait-seconds 8\n" "$1" "$2"
+      printf "tap-name Confirm\nwait-seconds 6\ntap %s %s\nwait-seconds 8\n" "$1" "$2"
       for n in 1 2 3 4 5 6; do
         printf 'screenshot %s/onboarding-%d%s.png\n' "$out" "$n" "$suffix"
         [ "$n" -lt 6 ] && printf 'tap-name OnboardingNext\nwait-seconds 0.6\n'
@@ -262,7 +262,7 @@ for size in 540x960 768x1024; do
   done
 done
 # The rating prompt asks on every fifth start, 7 seconds in.
-printf "wait-seconds 3\ntap-text Let's go\nwait-seconds 6\nquit\n" > "$s"
+printf "wait-seconds 3\ntap-name Confirm\nwait-seconds 6\nquit\n" > "$s"
 rm -rf /tmp/shots-rating; run /tmp/shots-rating --script "$s"
 printf 'wait-seconds 4\nquit\n' > "$s"
 for start in 2 3 4; do run /tmp/shots-rating --script "$s"; done
@@ -278,7 +278,7 @@ for _ in $(seq 1 60); do curl -sf "http://127.0.0.1:$port/health" >/dev/null && 
 for size in 540x960 768x1024; do
   if [ "$size" = 540x960 ]; then suffix=""; else suffix="-tablet"; fi
   data=/tmp/shots-push; rm -rf "$data"
-  printf 'wait-seconds 3\ntap-text Let'"'"'s go\nwait-seconds 6\nquit\n' > "$s"
+  printf 'wait-seconds 3\ntap-name Confirm\nwait-seconds 6\nquit\n' > "$s"
   run "$data" --window "$size" --service-url "http://127.0.0.1:$port" --script "$s"
   rm -f "$out/push-prompt$suffix.png" "$out/push-toast$suffix.png"
   sed "s#OUT#$out#g; s#SUFFIX#$suffix#g" > "$s" <<'SCRIPT'

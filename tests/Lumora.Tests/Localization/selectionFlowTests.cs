@@ -171,6 +171,26 @@ public sealed class selectionFlowTests(sampleService service)
         Assert.True(ui.country!.rows[0].label!.isRightToLeftText);
     }
 
+    [Theory]
+    [InlineData(4, 0, "Arabic", true)]
+    [InlineData(2, 0, "French", false)]
+    [InlineData(0, 0, "English", false)]
+    public void The_view_reads_in_the_chosen_language_before_the_choice_is_confirmed(int country, int language, string chosen, bool rightToLeft)
+    {
+        using var b = new bootWorld(service.apiBase);
+        b.openSelection();
+        var ui = b.element;
+        var english = b.currentLanguage.language;
+
+        if (country != 0) b.pick(ui.country!, country);
+        if (language != 0) b.pick(ui.language!, language);
+
+        var record = Lumora.Tests.Localization.languageTables.Load(chosen);
+        Assert.Equal((record.getALabelText(19), record.getALabelText(21)), (ui.headingText!.text, ui.confirmText!.text));
+        Assert.Equal(rightToLeft, ui.headingText.isRightToLeftText);
+        Assert.Equal(english, b.currentLanguage.language);
+    }
+
     [Fact]
     public void Going_back_leaves_the_choice_as_it_was()
     {
