@@ -56,6 +56,27 @@ public sealed class chipRowScrollerTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("English", false)]
+    [InlineData("Arabic", false)]
+    [InlineData("English", true)]
+    [InlineData("Arabic", true)]
+    public async Task The_viewers_current_step_is_in_view_in_learn_and_explore_mode(string language, bool explore)
+    {
+        using var rig = await Lumora.Tests.Viewer.viewerRig.OpenAsync(Lumora.Tests.Viewer.viewerRig.SolarSystem, Lumora.Tests.Viewer.viewerRig.SolarSystemTitle,
+            width: 540, height: 960, language: Lumora.Tests.Localization.languageTables.Load(language));
+        if (explore) rig.viewer.changeToExploreMode();
+        var connect = rig.viewer.stepButtons!;
+        var row = explore ? connect.exploreStepButtons : connect.learnStepButtons;
+
+        foreach (int step in new[] { row.Count - 1, 0 })
+        {
+            rig.viewer.clickStepSlideButton(row[step].id);
+            rig.host.Step(3);
+            AssertInView(row[step]);
+        }
+    }
+
     [Fact]
     public void The_selected_category_pill_is_in_view_when_chosen_and_when_the_page_shows_again()
     {
