@@ -311,4 +311,60 @@ kill $service; rm -rf "$svc"
 for variant in "540x960 en" "540x960 ar" "768x1024 en" "768x1024 ar"; do
   timeout 600 python3 "$clone/docs/quiz-screenshots.py" "$clone" "$out" $variant || true
 done
+# New-user polish, on a phone and a tablet window, in English and Arabic: the selection view in the chosen
+# language, a refresh that finds nothing new, the category row and card of an experience made for AR, its
+# details, the last step chip of the Solar System in view with the labels switched off, and Crystal Cave in AR.
+for lang in en ar; do
+for size in 540x960 768x1024; do
+  w=${size%x*}; h=${size#*x}
+  if [ "$lang" = ar ]; then
+    pick='wait-seconds 3\ntap-text United Arab Emirates\nwait-seconds 1\ndrag 270 700 270 300 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\n'
+    phys='العلوم الفيزيائية'; home='الرئيسية'; last='الأرض والقمر'; suffix=-arabic
+  else pick='wait-seconds 3\n'; phys='Physical Science'; home='Home'; last='Earth and Moon'; suffix=''; fi
+  [ "$size" = 768x1024 ] && suffix="-tablet$suffix"
+  # Crystal Cave's tile: the second of its row, its more button and its picture.
+  if [ "$size" = 540x960 ]; then more="423 591"; pic="360 700"; else more="376 526"; pic="320 620"; fi
+  if [ "$lang" = ar ]; then more="$((w - ${more% *})) ${more#* }"; pic="$((w - ${pic% *})) ${pic#* }"; fi
+  { printf "$pick"; sed "s#OUT#$out#g; s#SUFFIX#$suffix#g; s#PHYS#$phys#g; s#HOME#$home#g; s#LAST#$last#g; s#MORE#$more#g; s#PIC#$pic#g; s#PULL#$((w / 2)) $((h * 3 / 10)) $((w / 2)) $((h * 9 / 10))#g; s#FLOOR#$((w / 2)) $((h / 2)) $((w / 2)) $((h / 2 + 150))#g"; } > "$s" <<'SCRIPT'
+screenshot OUT/selection-chosenSUFFIX.png
+tap-name Confirm
+wait-seconds 8
+drag PULL 90
+wait-seconds 0.8
+screenshot OUT/library-up-to-dateSUFFIX.png
+wait-seconds 4
+tap-text PHYS
+wait-seconds 3
+screenshot OUT/library-ar-cardSUFFIX.png
+tap MORE
+wait-seconds 1
+screenshot OUT/details-ar-cardSUFFIX.png
+tap-name Close
+wait-seconds 1
+tap PIC
+wait-seconds 12
+look FLOOR 20
+wait-seconds 2.5
+screenshot OUT/crystal-cave-arSUFFIX.png
+tap-name Close
+wait-seconds 4
+tap-text HOME
+wait-seconds 2
+tap-name Picture
+wait-seconds 8
+tap-name OnboardingSkip
+wait-seconds 0.5
+tap-name OnboardingClose
+wait-seconds 1
+tap-name Labels
+tap-text LAST
+wait-seconds 2
+screenshot OUT/viewer-last-step-labels-offSUFFIX.png
+quit
+SCRIPT
+  rm -rf /tmp/shots-polish; run /tmp/shots-polish --window "$size" --script "$s"
+done
+done
+printf 'wait-seconds 1\ntap-text Text input\nwait-seconds 1\nscreenshot %s/gallery-input.png\nquit\n' "$out" > "$s"
+rm -rf /tmp/shots-gal; run /tmp/shots-gal --scene gallery --script "$s"
 ls -la "$out"
