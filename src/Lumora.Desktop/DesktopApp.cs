@@ -39,7 +39,7 @@ internal static class DesktopApp
             return 2;
         }
 
-        if (!settings.headless && NoDisplayException.Missing(Environment.GetEnvironmentVariable) is { } missing)
+        if (!settings.headless && NoDisplayException.Unreachable(Environment.GetEnvironmentVariable) is { } missing)
         {
             errors.WriteLine($"{NoDisplay} ({missing})");
             return 1;
