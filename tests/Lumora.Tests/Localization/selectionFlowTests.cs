@@ -192,6 +192,22 @@ public sealed class selectionFlowTests(sampleService service)
     }
 
     [Fact]
+    public void On_a_tablet_the_country_column_comes_first_from_the_side_the_chosen_language_reads_from()
+    {
+        using var b = new bootWorld(service.apiBase, 768, 1024);
+        b.openSelection();
+        var ui = b.element;
+        float x(Lumora.Engine.Component c) => ((Lumora.Engine.Ui.RectTransform)c.transform).screenRect.x;
+        b.host.Step(2);
+        Assert.True(x(ui.country!) < x(ui.language!));
+
+        b.pick(ui.country!, 4);
+        b.host.Step(2);
+
+        Assert.True(x(ui.country!) > x(ui.language!), "in Arabic the country column stands at the right");
+    }
+
+    [Fact]
     public void Going_back_leaves_the_choice_as_it_was()
     {
         using var b = new bootWorld(service.apiBase);
