@@ -250,6 +250,8 @@ public sealed class ScriptRunner : IFrameSystem
             e.text,
             rect = new { e.rect.x, e.rect.y, e.rect.width, e.rect.height },
             e.interactable,
+            e.textPixelSize,
+            e.cut,
         });
         File.WriteAllText(path, JsonSerializer.Serialize(rows, new JsonSerializerOptions { WriteIndented = true }));
     }

@@ -164,6 +164,25 @@ public sealed class LibraryScreenTests : IAsyncLifetime
         Assert.Equal(before + (changed ? 1 : 0), Pulses(HapticKind.Success));
     }
 
+    [Theory]
+    [InlineData("changed", "The library has been updated. Choose a category to see what's new.")]
+    [InlineData("unchanged", "Your library is up to date.")]
+    [InlineData("unreachable", "")]
+    public async Task A_refresh_says_whether_it_found_something_new_once_the_service_answered(string outcome, string toastText)
+    {
+        OpenLibrary();
+        Built();
+        var entries = _rig.library.libraryData;
+        if (outcome == "changed") await _service.PublishChanged(entries[0].id, entries.Max(e => e.id) + 1000);
+        if (outcome == "unreachable") appEVars.Configure("http://127.0.0.1:9/api", "http://127.0.0.1:9");
+        var toast = Find<iOS_InforToast>();
+        toast.InformationText!.text = "";
+
+        await _rig.app.Run(controller.updateLibraryFromDragDown);
+
+        Assert.Equal(toastText, toast.InformationText.text);
+    }
+
     [Fact]
     public void The_details_window_opened_many_times_closes_once_with_one_pulse()
     {

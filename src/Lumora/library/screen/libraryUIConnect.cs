@@ -103,7 +103,11 @@ public class libraryUIConnect : Component
     public void setActiveCategory(int id)
     {
         foreach (var button in categoryButtons) button.deActiveCategories(false);
-        foreach (var button in categoryButtons.Where(b => b.catID == id)) button.deActiveCategories(true);
+        foreach (var button in categoryButtons.Where(b => b.catID == id))
+        {
+            button.deActiveCategories(true);
+            if (button.transform is Lumora.Engine.Ui.RectTransform chip) button.gameObject.GetComponentInParent<chipRowScroller>()?.show(chip);
+        }
     }
 
     public void setLibraryUIState(bool shown) => page.gameObject.SetActive(shown);

@@ -5,7 +5,8 @@ namespace Lumora2.library;
 
 /// <summary>
 /// A card for one catalogue entry: picture, title, in home cards the start of the description, a top
-/// line saying "coming soon" when the experience has no bundles yet, a view button and a "more" button.
+/// line saying "coming soon" when the experience has no bundles yet (and then no play mark) or that it is
+/// made for AR, a view button and a "more" button.
 /// The picture comes from the picture folder, or through the queue while it is not there.
 /// </summary>
 public class experienceUIElement : Component, IUIElement, ITemplateLocalize, IPointerClickHandler
@@ -22,6 +23,8 @@ public class experienceUIElement : Component, IUIElement, ITemplateLocalize, IPo
     public Text? TitleText;
     public Text? BodyText;
     public string ComingSoonString = "";
+    public string ArExperienceString = "";
+    public const int ArExperienceLabel = 111;
     public dataPaths_SO dataPath = new();
     public experienceDataClass expData = new();
     public string suffix = "...";
@@ -42,7 +45,10 @@ public class experienceUIElement : Component, IUIElement, ITemplateLocalize, IPo
         bind(threeDots, 0);
         if (TitleText is not null) TitleText.text = record.title;
         if (typeofExperience == experienceType.home && BodyText is not null) BodyText.text = shortened(record.body);
-        if (TopTitleText is not null) TopTitleText.text = record.experience.asset_bundles.Count == 0 ? ComingSoonString : "";
+        bool comingSoon = record.experience.asset_bundles.Count == 0;
+        if (TopTitleText is not null) TopTitleText.text = comingSoon ? ComingSoonString : record.isMadeForAr() ? ArExperienceString : "";
+        // Nothing plays yet, so the picture carries no play mark.
+        viewGroup?.SetActive(!comingSoon);
         backgroundTask.forget(showPicture(), "card picture");
     }
 
@@ -107,6 +113,7 @@ public class experienceUIElement : Component, IUIElement, ITemplateLocalize, IPo
         }
         // The wide cards' own template text is the same words as the tiles'.
         ComingSoonString = screenText.label(90);
+        ArExperienceString = screenText.label(ArExperienceLabel);
         if (typeofExperience == experienceType.list)
         {
             libraryTexts.apply(TitleText, language, 21);

@@ -78,6 +78,7 @@ public static class libraryPage
 
         var row = UiFactory.CreateScrollView(world, "Categories", panel.transform, vertical: false);
         ScreenParts.Rect(row.gameObject).Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(0, CategoryRowHeight));
+        row.gameObject.AddComponent<chipRowScroller>().scroll = row;
         var pills = row.content!.gameObject.AddComponent<HorizontalLayoutGroup>();
         pills.padding = new RectOffset(Margin, Margin, 10, 10);
         pills.spacing = 8;
