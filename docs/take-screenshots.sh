@@ -284,7 +284,7 @@ for size in 540x960 768x1024 1080x2340; do
     { echo "wait-seconds 3"
       [ "$lang" = ar ] && printf 'tap-text United Arab Emirates\nwait-seconds 1\ndrag %d %d %d %d 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\n' $((w/2)) $((h*3/4)) $((w/2)) $((h/3))
       set -- $card; [ "$lang" = ar ] && set -- $((w - $1)) "$2"
-      printf "tap-text Let's go\nwait-seconds 6\ntap %s %s\nwait-seconds 8\ntap-name OnboardingSkip\nwait-seconds 0.5\ntap-name OnboardingClose\nwait-seconds 1\n" "$1" "$2"
+      printf "tap-name Confirm\nwait-seconds 6\ntap %s %s\nwait-seconds 8\ntap-name OnboardingSkip\nwait-seconds 0.5\ntap-name OnboardingClose\nwait-seconds 1\n" "$1" "$2"
       printf 'tap-text %s\nwait-seconds 1\nscreenshot %s/captions%s.png\nquit\n' "$([ "$lang" = ar ] && echo "الكواكب الخارجية" || echo "Outer planets")" "$out" "$suffix"; } > "$s"
     rm -rf /tmp/shots-captions; screen=2400x2400 run /tmp/shots-captions --window "$size" --script "$s"
   done
@@ -350,7 +350,7 @@ viewer_shots() {
     elif [ "$lang" = ar ]; then
       printf 'tap-text United Arab Emirates\nwait-seconds 1\ndrag %d %d %d %d 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\n' $((w/2)) $((h*3/4)) $((w/2)) $((h/3))
     fi
-    printf "tap-text Let's go\nwait-seconds 6\n"
+    printf "tap-name Confirm\nwait-seconds 6\n"
     [ "$turns" -gt 0 ] && printf 'tap %d %d\nwheel -%d\nwait-seconds 1\n' "$headx" "$heady" "$turns"
     printf 'tap %d %d\nwait-seconds 8\ntap-name OnboardingSkip\nwait-seconds 0.5\ntap-name OnboardingClose\nwait-seconds 2\n' "$x" "$y"
     printf 'screenshot %s/viewer-%s%s.png\n' "$out" "$slug" "$suffix"
@@ -384,9 +384,9 @@ done
 for size in 540x960 768x1024; do
   w=${size%x*}; h=${size#*x}
   tabs='key tab\nkey tab\nkey tab\nkey tab\nkey tab\nkey tab\nwait-seconds 0.5\n'
-  printf "wait-seconds 3\ntap-text Let's go\nwait-seconds 6\n${tabs}screenshot %s/library-focus-$size.png\nquit\n" "$out" > "$s"
+  printf "wait-seconds 3\ntap-name Confirm\nwait-seconds 6\n${tabs}screenshot %s/library-focus-$size.png\nquit\n" "$out" > "$s"
   rm -rf /tmp/shots-keys; run /tmp/shots-keys --window "$size" --script "$s"
-  printf "wait-seconds 3\ntap-text United Arab Emirates\nwait-seconds 1\ndrag $((w/2)) $((h*7/10)) $((w/2)) $((h*3/10)) 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\ntap-text Let's go\nwait-seconds 6\n${tabs}screenshot %s/library-focus-$size-arabic.png\nquit\n" "$out" > "$s"
+  printf "wait-seconds 3\ntap-text United Arab Emirates\nwait-seconds 1\ndrag $((w/2)) $((h*7/10)) $((w/2)) $((h*3/10)) 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\ntap-name Confirm\nwait-seconds 6\n${tabs}screenshot %s/library-focus-$size-arabic.png\nquit\n" "$out" > "$s"
   rm -rf /tmp/shots-keys; run /tmp/shots-keys --window "$size" --script "$s"
 done
 # The quizzes, played on the shuffled boards by a driver that finds the points and labels on the screen.
