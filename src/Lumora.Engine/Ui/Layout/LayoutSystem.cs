@@ -19,7 +19,10 @@ public sealed class LayoutSystem : IFrameSystem
     public static LayoutSystem Of(World world) =>
         world.GetSystem<LayoutSystem>() ?? throw new InvalidOperationException("UiSystems.Install was not called for this world.");
 
-    public void Tick(World world) => Run(world, all: UiState.Of(world).layoutVersion != _doneVersion);
+    public void Tick(World world) => LayOutChanges(world);
+
+    /// <summary>Lays out what changed now rather than at the frame's layout time (views made after it, before drawing).</summary>
+    public void LayOutChanges(World world) => Run(world, all: UiState.Of(world).layoutVersion != _doneVersion);
 
     /// <summary>Lays out every canvas at once, changed or not (a screen that must measure what it just built).</summary>
     public void RebuildNow(World world) => Run(world, all: true);
