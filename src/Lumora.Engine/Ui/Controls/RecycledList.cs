@@ -22,7 +22,7 @@ public sealed class RecycledList : UiBehaviour, ILayoutElement
     public float itemSize = 100;
     public float spacing;
     public RectOffset padding;
-    public bool rightToLeft;
+    private bool _rightToLeft;
     /// <summary>How far beyond the view items are kept made, as a share of the view's length.</summary>
     public float overscan = 0.5f;
     /// <summary>Makes a new view under the given parent.</summary>
@@ -31,6 +31,18 @@ public sealed class RecycledList : UiBehaviour, ILayoutElement
     public Action<RectTransform, int>? bindItem;
 
     public int count => _count;
+
+    /// <summary>A horizontal list's first item at the right edge; the views are placed again when it changes.</summary>
+    public bool rightToLeft
+    {
+        get => _rightToLeft;
+        set
+        {
+            if (_rightToLeft == value) return;
+            _rightToLeft = value;
+            _rebind = true;
+        }
+    }
 
     /// <summary>The items that have a view now, by index.</summary>
     public IReadOnlyDictionary<int, RectTransform> liveItems => _live;
