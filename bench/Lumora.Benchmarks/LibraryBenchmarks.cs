@@ -1,5 +1,4 @@
-using System.Security.Cryptography;
-using System.Text;
+using Perfolizer.Mathematics.OutlierDetection;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
@@ -11,10 +10,11 @@ namespace Lumora.Benchmarks;
 
 /// <summary>
 /// The catalogue refresh merge on large catalogues against the nested loops it replaces, and loading a
-/// 10,000-entry library file (decrypt, parse into the store, build the views) against a bare decrypt and
-/// JSON parse of the same file, each pair in the same run.
+/// 10,000-entry library file (decrypt, parse into the store, build the views) against the store's own read
+/// of the same file and a bare JSON parse, each pair in the same run.
 /// </summary>
 [MemoryDiagnoser]
+[Outliers(OutlierMode.DontRemove)]
 [CategoriesColumn]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 public class LibraryBenchmarks
@@ -25,7 +25,6 @@ public class LibraryBenchmarks
     private readonly Dictionary<int, (List<experienceDataClass> stored, List<experienceDataClass> received)> _catalogues = new();
     private List<categoryClass> _categories = new();
     private string _folder = "";
-    private Aes _aes = null!;
     // The file store works in the current world; the benchmark runs on the thread that made it current.
     private IDisposable _world = null!;
     private libraryManager _manager = null!;
@@ -38,8 +37,6 @@ public class LibraryBenchmarks
         readWriteData.Configure(_folder, KeyString);
         _categories = Categories(6);
         foreach (int size in new[] { 10_000, 20_000 }) _catalogues[size] = (Catalogue(size, "2024-01-01 10:00:00"), Received(size));
-        _aes = Aes.Create();
-        _aes.Key = Encoding.UTF8.GetBytes(KeyString)[..16];
         _manager = new libraryManager { dataPath = pathTables.load("libraryManager") };
         _manager.library.fillData(Catalogue(10_000, "2024-01-01 10:00:00"));
         _manager.SavelibraryToStorage();
@@ -48,7 +45,6 @@ public class LibraryBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _aes.Dispose();
         _world.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
@@ -70,11 +66,11 @@ public class LibraryBenchmarks
     [Benchmark, BenchmarkCategory("Merge")]
     public int UpdatesLibrary20000() => Merge(20_000);
 
+    /// <summary>The floor under any load: the store's own read of the file (the same decryption) and a bare JSON parse of its text.</summary>
     [Benchmark(Baseline = true), BenchmarkCategory("LoadFile")]
-    public int RawDecryptAndParse()
+    public int StoreReadAndJsonDocument()
     {
-        var raw = Convert.FromBase64String(File.ReadAllText(Path.Combine(_folder, appEVars.libraryFolder, appEVars.libraryDataFileName)));
-        var text = Encoding.UTF8.GetString(_aes.DecryptCbc(raw.AsSpan(16), raw.AsSpan(0, 16), PaddingMode.PKCS7));
+        var text = readWriteData.ReadFileFromDisk(appEVars.libraryFolder, appEVars.libraryDataFileName);
         using var document = JsonDocument.Parse(text);
         return document.RootElement.GetProperty("libraryData").GetArrayLength();
     }
