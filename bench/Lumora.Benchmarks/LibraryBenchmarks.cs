@@ -20,7 +20,6 @@ namespace Lumora.Benchmarks;
 public class LibraryBenchmarks
 {
     private const string KeyString = "Lumora-bench-key-0123456789abc";
-    private const int SubjectsPerCategory = 3;
 
     private readonly Dictionary<int, (List<experienceDataClass> stored, List<experienceDataClass> received)> _catalogues = new();
     private List<categoryClass> _categories = new();
@@ -35,10 +34,10 @@ public class LibraryBenchmarks
         _folder = Directory.CreateTempSubdirectory("lumora-bench-library-").FullName;
         _world = new World().MakeCurrent();
         readWriteData.Configure(_folder, KeyString);
-        _categories = Categories(6);
-        foreach (int size in new[] { 10_000, 20_000 }) _catalogues[size] = (Catalogue(size, "2024-01-01 10:00:00"), Received(size));
+        _categories = BenchCatalogue.Categories(6);
+        foreach (int size in new[] { 10_000, 20_000 }) _catalogues[size] = (BenchCatalogue.Experiences(size, "2024-01-01 10:00:00"), Received(size));
         _manager = new libraryManager { dataPath = pathTables.load("libraryManager") };
-        _manager.library.fillData(Catalogue(10_000, "2024-01-01 10:00:00"));
+        _manager.library.fillData(BenchCatalogue.Experiences(10_000, "2024-01-01 10:00:00"));
         _manager.SavelibraryToStorage();
     }
 
@@ -92,36 +91,9 @@ public class LibraryBenchmarks
     /// <summary>The service's answer: the same ids in another order, one in ten changed later.</summary>
     private static List<experienceDataClass> Received(int size)
     {
-        var received = Catalogue(size, "2024-01-01 10:00:00");
+        var received = BenchCatalogue.Experiences(size, "2024-01-01 10:00:00");
         for (int i = 0; i < received.Count; i += 10) received[i].experience.updated_at = "2024-02-01 10:00:00";
         received.Reverse();
         return received;
     }
-
-    private static List<categoryClass> Categories(int count) =>
-        Enumerable.Range(0, count).Select(c => new categoryClass($"Category {c}", c == 0 ? categoryClass.HomeCategoryId : c)
-        {
-            status = true,
-            children = Enumerable.Range(0, SubjectsPerCategory).Select(s => new subCategoryClass { id = 100 + c * SubjectsPerCategory + s, title = $"Subject {c}.{s}", status = true }).ToList(),
-        }).ToList();
-
-    private static List<experienceDataClass> Catalogue(int size, string date) =>
-        Enumerable.Range(1, size).Select(i => new experienceDataClass
-        {
-            id = i,
-            experience_id = i,
-            title = $"Experience {i}",
-            body = "A model to explore, with slides, labels on its parts, narration and a quiz.",
-            subject_id = 100 + i % (6 * SubjectsPerCategory),
-            international = i % 7 == 0,
-            updated_at = date,
-            experience = new mainExperienceDetails
-            {
-                status = true,
-                featured = i % 5 == 0,
-                updated_at = date,
-                image = new attachablesClass { id = i, file_name = $"experience-{i}.png" },
-                asset_bundles = [new attachablesClass { id = 10 * i, file_name = $"experience-{i}.android.lbundle", platform = "android", version = 1 }],
-            },
-        }).ToList();
 }
