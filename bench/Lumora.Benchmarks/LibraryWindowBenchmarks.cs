@@ -70,9 +70,11 @@ public class LibraryWindowBenchmarks
     private double Run(bool scroll)
     {
         var data = Directory.CreateDirectory(Path.Combine(_folder, "app-" + Guid.NewGuid().ToString("N"))).FullName;
+        var world = new World();
+        // The file store and the addresses are the world's; they are set where it is current.
+        using var current = world.MakeCurrent();
         readWriteData.Configure(data, FileKey);
         appEVars.Configure(_service?.ApiBase ?? "http://127.0.0.1:9/api", _service?.BaseUrl ?? "http://127.0.0.1:9");
-        var world = new World();
         world.time.targetFrameRate = 60;
         var settings = new settings_SO();
         settings.setNewSettings();
