@@ -15,15 +15,18 @@ internal static class BenchCatalogue
             children = Enumerable.Range(0, SubjectsPerCategory).Select(s => new subCategoryClass { id = 100 + c * SubjectsPerCategory + s, title = $"Subject {c}.{s}", status = true }).ToList(),
         }).ToList();
 
-    /// <summary>Entries over six categories' subjects; one in five featured, one in seven international (the home list).</summary>
-    public static List<experienceDataClass> Experiences(int size, string date, bool pictures = true) =>
-        Enumerable.Range(1, size).Select(i => new experienceDataClass
+    /// <summary>
+    /// Entries over six categories' subjects (or the given ones); one in five featured, one in seven
+    /// international (the home list); ids from <paramref name="firstId"/>.
+    /// </summary>
+    public static List<experienceDataClass> Experiences(int size, string date, bool pictures = true, IReadOnlyList<int>? subjects = null, int firstId = 1) =>
+        Enumerable.Range(firstId, size).Select(i => new experienceDataClass
         {
             id = i,
             experience_id = i,
             title = $"Experience {i}",
             body = "A model to explore, with slides, labels on its parts, narration and a quiz.",
-            subject_id = 100 + i % (6 * SubjectsPerCategory),
+            subject_id = subjects is null ? 100 + i % (6 * SubjectsPerCategory) : subjects[i % subjects.Count],
             international = i % 7 == 0,
             updated_at = date,
             experience = new mainExperienceDetails
