@@ -123,7 +123,8 @@ public class LibraryWindowBenchmarks
     /// </summary>
     private sealed class LibraryScript(settings_SO settings, Mode mode, int added) : IFrameSystem
     {
-        private const int VisitFrames = 150;
+        /// <summary>Frames on the library before leaving it, and in the experience once it shows.</summary>
+        private const int SettleFrames = 60;
         private readonly Stopwatch _started = Stopwatch.StartNew();
         private readonly Stopwatch _clock = new();
         private Task? _loading;
@@ -184,13 +185,16 @@ public class LibraryWindowBenchmarks
             if (frame >= Measured) world.Quit();
         }
 
-        /// <summary>On the library: note the memory and open the experience; in it for a while: go back.</summary>
+        /// <summary>
+        /// On the library: note the memory and open the experience; once it shows, leave it as its back
+        /// button does (slides and bundles unloaded, then the library).
+        /// </summary>
         private void Visit(World world)
         {
-            if (world.time.frameCount - _visitFrom < VisitFrames) return;
-            _visitFrom = world.time.frameCount;
+            if (world.time.frameCount - _visitFrom < SettleFrames) return;
             if (world.scenes.activeScene.name == mainScene.Name)
             {
+                _visitFrom = world.time.frameCount;
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
                 residentMb.Add(Resident());
@@ -202,9 +206,16 @@ public class LibraryWindowBenchmarks
                 _visited ??= world.data.Get<libraryData_SO>().libraryData.First(e => e.id < FirstAddedId && e.experience.asset_bundles.Count > 0);
                 settings.currentExperience = _visited;
                 world.scenes.LoadScene(experienceScene.Name);
+                return;
             }
-            else world.scenes.LoadScene(mainScene.Name);
+            var viewer = world.scenes.activeScene.AllObjects().Select(g => g.GetComponent<experienceViewController>()).FirstOrDefault(c => c is not null);
+            if (viewer?.getExperienceData() is null || _leaving == world.scenes.activeScene) return;
+            _leaving = world.scenes.activeScene;
+            _visitFrom = world.time.frameCount;
+            viewer.quitArScene();
         }
+
+        private Scene? _leaving;
 
         private const int FirstAddedId = 1_000_000;
 
