@@ -96,8 +96,8 @@ public class LibraryWindowBenchmarks
         string content = added == 0 ? "sample content" : $"sample content and {added} experiences";
         if (mode == Mode.Visits)
         {
-            Console.WriteLine($"// library, {content}, {width}x{height}: resident {string.Join(" → ", script.residentMb)} MB "
-                + $"(on the library, then after each of {Visits} experience visits)");
+            Console.WriteLine($"// library, {content}, {width}x{height}: resident {string.Join(" → ", script.residentMb)} MB, "
+                + $"managed heap {string.Join(" → ", script.managedMb)} MB (on the library, then after each of {Visits} experience visits)");
             return script.residentMb[^1];
         }
         var work = host.frameTimes.ToArray()[^Measured..].Select(t => t.TotalMilliseconds).Order().ToArray();
@@ -139,6 +139,7 @@ public class LibraryWindowBenchmarks
         public double firstCardMs = -1;
         public readonly List<double> intervals = new();
         public readonly List<long> residentMb = new();
+        public readonly List<long> managedMb = new();
 
         public FramePhase phase => FramePhase.Early;
         public int order => 0;
@@ -198,6 +199,7 @@ public class LibraryWindowBenchmarks
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
                 residentMb.Add(Resident());
+                managedMb.Add(GC.GetTotalMemory(forceFullCollection: true) / (1024 * 1024));
                 if (_visits++ == Visits)
                 {
                     world.Quit();
