@@ -212,6 +212,46 @@ public sealed class LibraryScreenTests : IAsyncLifetime
         Assert.Equal("experience", world.scenes.activeScene.name);
     }
 
+    [Fact]
+    public void Back_from_an_experience_twenty_times_the_library_is_the_same_screen_where_it_was()
+    {
+        OpenLibrary();
+        Built();
+        _rig.app.InFrame(Button("Life Science").button!.onClick.Invoke);
+        Built();
+        host.Step(2);
+        var first = controller;
+        var chips = page.ui!.categoryContentParent!;
+        chips.anchoredPosition = chips.anchoredPosition with { X = -60 };
+        var content = page.ui.scrollRect!.content!;
+        content.anchoredPosition = content.anchoredPosition with { Y = 90 };
+        host.Step(2);
+        var (chipsAt, pageAt) = (chips.anchoredPosition, content.anchoredPosition);
+        int objects = world.scenes.activeScene.AllObjects(includeInactive: true).Count();
+        var rows = page.activeSubcategories.Select(r => r.id).ToList();
+
+        for (int visit = 0; visit < 20; visit++)
+        {
+            var card = page.activeExperiences.First(c => c.isAlive && c.gameObject.activeInHierarchy && c.expData.experience.asset_bundles.Count > 0);
+            _rig.app.InFrame(card.viewButton!.onClick.Invoke);
+            Assert.True(host.RunUntil(() => world.scenes.activeScene.name == experienceScene.Name, 60));
+            host.Step(3);
+            _rig.app.InFrame(() => world.scenes.LoadScene(mainScene.Name));
+            Assert.True(host.RunUntil(() => world.scenes.activeScene.name == mainScene.Name, 60));
+            host.Step(2);
+        }
+
+        Assert.Same(first, controller);
+        Assert.Equal(objects, world.scenes.activeScene.AllObjects(includeInactive: true).Count());
+        Assert.Equal(rows, page.activeSubcategories.Select(r => r.id));
+        Assert.Equal("Life Science", _rig.settings.currentCategory.title);
+        Assert.True(Button("Life Science").activeBG!.activeSelf);
+        Assert.Equal(chipsAt, chips.anchoredPosition);
+        Assert.Equal(pageAt, content.anchoredPosition);
+        Assert.Equal(1, _log.Count(l => l == "scene loaded: main"));
+        Assert.Equal(20, _log.Count(l => l == "scene back: main"));
+    }
+
     [Theory]
     [InlineData(120, 0)]
     [InlineData(600, 2)]

@@ -75,11 +75,12 @@ public class experienceUIElement : Component, IUIElement, ITemplateLocalize, IPo
     /// <summary>Shows the stored picture; false when it is missing, not a picture, or smaller than the card's region.</summary>
     public async Task<bool> loadImage()
     {
-        if (pictureFile is null) return false;
+        if (pictureFile is not { } file) return false;
+        var record = expData;
         Texture2D picture;
         try
         {
-            picture = await readWriteData.ReadImage(width, height, pictureFolder, pictureFile);
+            picture = await readWriteData.ReadImage(width, height, pictureFolder, file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -88,7 +89,8 @@ public class experienceUIElement : Component, IUIElement, ITemplateLocalize, IPo
         }
         // A texture that decoded nothing keeps its first version and the requested size.
         if (picture.version == 0 || picture.width < width || picture.height < height) return false;
-        if (thumbImage is not null && isAlive) thumbImage.sprite = picture;
+        // A card reused for another entry while the file was read keeps the picture of the entry it shows now.
+        if (thumbImage is not null && isAlive && expData == record) thumbImage.sprite = picture;
         return true;
     }
 
