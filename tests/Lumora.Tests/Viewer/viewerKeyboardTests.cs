@@ -45,7 +45,7 @@ public sealed class viewerKeyboardTests
         var p = english.parts.phone;
         var steps = english.viewer.stepButtons!.learnStepButtons.Select(b => b.stepButton!.transform.path);
         var expected = new[] { p.close, p.ar, p.labels, p.learn, p.explore }.Select(b => b.transform.path).Concat(steps)
-            .Append(p.play.transform.path).Append(p.play.transform.parent!.path + "/CaptionsSwitch");
+            .Append(p.play.transform.path).Append(english.parts.captions[0].switchFill!.transform.path);
         var order = TabAround(english);
         Assert.Equal(expected, order);
 
