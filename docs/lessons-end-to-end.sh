@@ -15,7 +15,7 @@ desktop() { local data=$1; shift; timeout 300 xvfb-run -a -s "-screen 0 1920x108
   --data-dir "$work/$data" --service-url "http://127.0.0.1:$port" --window 540x960 "$@" 2>/dev/null | grep -i "script line" || true; }
 signup() { cat <<SCRIPT
 wait-seconds 3
-tap-text Let's go
+tap-name Confirm
 wait-seconds 6
 tap-text Settings
 wait-seconds 1

@@ -132,7 +132,7 @@ if lang == "ar":
     send("wait-seconds 1")
     send("tap-text Arabic")
     send("wait-seconds 1")
-send("tap-text Let's go")
+send("tap-name Confirm")
 send("wait-seconds 6")
 open_experience(names[1])
 

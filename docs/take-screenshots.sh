@@ -4,9 +4,9 @@ set -euo pipefail
 clone=$1; out=$2; mkdir -p "$out"
 run() { local data=$1; shift; timeout 300 xvfb-run -a -s "-screen 0 ${screen:-1920x1080}x24" dotnet run --project "$clone/src/Lumora.Desktop" -- --data-dir "$data" "$@" 2>/dev/null | tail -1 || true; }
 s=$(mktemp); 
-printf 'screenshot %s/boot.png\nwait-seconds 3\nscreenshot %s/selection.png\ntap-text Let'"'"'s go\nwait-seconds 6\nscreenshot %s/library.png\ntap 120 430\nwait-seconds 8\ntap-name OnboardingSkip\nwait-seconds 0.5\ntap-name OnboardingClose\nwait-seconds 1\nscreenshot %s/experience.png\nquit\n' "$out" "$out" "$out" "$out" > "$s"
+printf 'screenshot %s/boot.png\nwait-seconds 3\nscreenshot %s/selection.png\ntap-name Confirm\nwait-seconds 6\nscreenshot %s/library.png\ntap 120 430\nwait-seconds 8\ntap-name OnboardingSkip\nwait-seconds 0.5\ntap-name OnboardingClose\nwait-seconds 1\nscreenshot %s/experience.png\nquit\n' "$out" "$out" "$out" "$out" > "$s"
 rm -rf /tmp/shots-en; run /tmp/shots-en --script "$s"
-printf 'wait-seconds 3\ntap-text United Arab Emirates\nwait-seconds 1\ndrag 270 700 270 300 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\ntap-text Let'"'"'s go\nwait-seconds 6\nscreenshot %s/library-arabic.png\nquit\n' "$out" > "$s"
+printf 'wait-seconds 3\ntap-text United Arab Emirates\nwait-seconds 1\ndrag 270 700 270 300 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\ntap-name Confirm\nwait-seconds 6\nscreenshot %s/library-arabic.png\nquit\n' "$out" > "$s"
 rm -rf /tmp/shots-ar; run /tmp/shots-ar --script "$s"
 printf 'wait-seconds 1\ntap-text Action sheet\nwait-seconds 1\nscreenshot %s/action-sheet.png\nquit\n' "$out" > "$s"
 rm -rf /tmp/shots-gal; run /tmp/shots-gal --scene gallery --script "$s"
@@ -28,7 +28,7 @@ done
 # The account screens: a teacher signs up in English, a student in Arabic.
 sed "s#OUT#$out#g" > "$s" <<'SCRIPT'
 wait-seconds 3
-tap-text Let's go
+tap-name Confirm
 wait-seconds 6
 tap-text Settings
 wait-seconds 1
@@ -90,7 +90,7 @@ drag 270 700 270 300 20
 wait-seconds 1
 tap-text Arabic
 wait-seconds 1
-tap-text Let's go
+tap-name Confirm
 wait-seconds 6
 tap-name SettingsTab
 wait-seconds 1
@@ -130,7 +130,7 @@ svc=$!
 for _ in $(seq 90); do curl -sf "http://127.0.0.1:$port/health" >/dev/null && break; sleep 1; done
 person() { run "/tmp/shots-fol-$1" --service-url "http://127.0.0.1:$port" --script "$s"; }
 arabic() { printf 'wait-seconds 3\ntap-text United Arab Emirates\nwait-seconds 1\ndrag 270 700 270 300 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\n'; }
-signup() { printf "wait-seconds 3\ntap-text Let's go\nwait-seconds 6\ntap-name SettingsTab\nwait-seconds 1\ntap-name GoToSignUp\nwait-seconds 1\ntap-name %sType\nwait-seconds 1\ntap-name Continue\nwait-seconds 1\ntap-name SignUpUserName\ntype %s\ntap-name SignUpEmail\ntype %s\ntap-name SignUpPassword\ntype secret123\ntap-name SignUpButton\nwait-seconds 4\n" "$@"; }
+signup() { printf "wait-seconds 3\ntap-name Confirm\nwait-seconds 6\ntap-name SettingsTab\nwait-seconds 1\ntap-name GoToSignUp\nwait-seconds 1\ntap-name %sType\nwait-seconds 1\ntap-name Continue\nwait-seconds 1\ntap-name SignUpUserName\ntype %s\ntap-name SignUpEmail\ntype %s\ntap-name SignUpPassword\ntype secret123\ntap-name SignUpButton\nwait-seconds 4\n" "$@"; }
 again() { printf 'wait-seconds 8\ntap-name SettingsTab\nwait-seconds 1\n'; }
 ask() { printf 'tap-name %s\nwait-seconds 2\ntap-name %s\nwait-seconds 1\ntap-name Input\ntype %s\nwait-seconds 0.5\ntap-name OK\nwait-seconds 2\n' "$@"; }
 rm -rf /tmp/shots-fol-*
@@ -209,7 +209,7 @@ for size in 540x960 768x1024; do
   # The card's picture, at the right in a right-to-left language.
   if [ "$lang" = ar ]; then cardx=$((w - cardx)); fi; card="$cardx $cardy"
   { printf "$pick"; sed "s#OUT#$out#g; s#SUFFIX#$suffix#g; s#CARD#$card#g; s#CX#$cx#g; s#CY#$cy#g; s#TABLE#$table#g; s#FLOOR#$floor#g; s#TOAR#$toar#g; s#LEAVE#$leave#g"; } > "$s" <<'SCRIPT'
-tap-text Let's go
+tap-name Confirm
 wait-seconds 6
 tap CARD
 wait-seconds 8
@@ -236,7 +236,7 @@ quit
 SCRIPT
   rm -rf /tmp/shots-ar-mode; run /tmp/shots-ar-mode --window "$size" --script "$s"
   { printf "$pick"; sed "s#OUT#$out#g; s#SUFFIX#$suffix#g; s#CX#$cx#g; s#CY#$cy#g; s#LEFT#$left#g; s#TAB#$tab#g"; } > "$s" <<'SCRIPT'
-tap-text Let's go
+tap-name Confirm
 wait-seconds 6
 tap-text TAB
 wait-seconds 2
@@ -265,7 +265,7 @@ for size in 540x960 768x1024; do
       [ "$lang" = ar ] && printf 'tap-text United Arab Emirates\nwait-seconds 1\ndrag %d %d %d %d 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\n' $((w/2)) $((h*3/4)) $((w/2)) $((h/3))
       # The library is mirrored in Arabic: the card's picture sits at the other side.
       set -- $card; [ "$lang" = ar ] && set -- $((w - $1)) "$2"
-      printf "tap-text Let's go\nwait-seconds 6\ntap %s %s\nwait-seconds 8\n" "$1" "$2"
+      printf "tap-name Confirm\nwait-seconds 6\ntap %s %s\nwait-seconds 8\n" "$1" "$2"
       for n in 1 2 3 4 5 6; do
         printf 'screenshot %s/onboarding-%d%s.png\n' "$out" "$n" "$suffix"
         [ "$n" -lt 6 ] && printf 'tap-name OnboardingNext\nwait-seconds 0.6\n'
@@ -284,13 +284,13 @@ for size in 540x960 768x1024 1080x2340; do
     { echo "wait-seconds 3"
       [ "$lang" = ar ] && printf 'tap-text United Arab Emirates\nwait-seconds 1\ndrag %d %d %d %d 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\n' $((w/2)) $((h*3/4)) $((w/2)) $((h/3))
       set -- $card; [ "$lang" = ar ] && set -- $((w - $1)) "$2"
-      printf "tap-text Let's go\nwait-seconds 6\ntap %s %s\nwait-seconds 8\ntap-name OnboardingSkip\nwait-seconds 0.5\ntap-name OnboardingClose\nwait-seconds 1\n" "$1" "$2"
+      printf "tap-name Confirm\nwait-seconds 6\ntap %s %s\nwait-seconds 8\ntap-name OnboardingSkip\nwait-seconds 0.5\ntap-name OnboardingClose\nwait-seconds 1\n" "$1" "$2"
       printf 'tap-text %s\nwait-seconds 1\nscreenshot %s/captions%s.png\nquit\n' "$([ "$lang" = ar ] && echo "الكواكب الخارجية" || echo "Outer planets")" "$out" "$suffix"; } > "$s"
     rm -rf /tmp/shots-captions; screen=2400x2400 run /tmp/shots-captions --window "$size" --script "$s"
   done
 done
 # The rating prompt asks on every fifth start, 7 seconds in.
-printf "wait-seconds 3\ntap-text Let's go\nwait-seconds 6\nquit\n" > "$s"
+printf "wait-seconds 3\ntap-name Confirm\nwait-seconds 6\nquit\n" > "$s"
 rm -rf /tmp/shots-rating; run /tmp/shots-rating --script "$s"
 printf 'wait-seconds 4\nquit\n' > "$s"
 for start in 2 3 4; do run /tmp/shots-rating --script "$s"; done
@@ -306,7 +306,7 @@ for _ in $(seq 1 60); do curl -sf "http://127.0.0.1:$port/health" >/dev/null && 
 for size in 540x960 768x1024; do
   if [ "$size" = 540x960 ]; then suffix=""; else suffix="-tablet"; fi
   data=/tmp/shots-push; rm -rf "$data"
-  printf 'wait-seconds 3\ntap-text Let'"'"'s go\nwait-seconds 6\nquit\n' > "$s"
+  printf 'wait-seconds 3\ntap-name Confirm\nwait-seconds 6\nquit\n' > "$s"
   run "$data" --window "$size" --service-url "http://127.0.0.1:$port" --script "$s"
   rm -f "$out/push-prompt$suffix.png" "$out/push-toast$suffix.png"
   sed "s#OUT#$out#g; s#SUFFIX#$suffix#g" > "$s" <<'SCRIPT'
@@ -350,7 +350,7 @@ viewer_shots() {
     elif [ "$lang" = ar ]; then
       printf 'tap-text United Arab Emirates\nwait-seconds 1\ndrag %d %d %d %d 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\n' $((w/2)) $((h*3/4)) $((w/2)) $((h/3))
     fi
-    printf "tap-text Let's go\nwait-seconds 6\n"
+    printf "tap-name Confirm\nwait-seconds 6\n"
     [ "$turns" -gt 0 ] && printf 'tap %d %d\nwheel -%d\nwait-seconds 1\n' "$headx" "$heady" "$turns"
     printf 'tap %d %d\nwait-seconds 8\ntap-name OnboardingSkip\nwait-seconds 0.5\ntap-name OnboardingClose\nwait-seconds 2\n' "$x" "$y"
     printf 'screenshot %s/viewer-%s%s.png\n' "$out" "$slug" "$suffix"
@@ -380,6 +380,15 @@ for lang in en ar; do
     viewer_shots "$1" "$lang" "${10}" "${11}" "${12}" "${13}" "${14}" "${15}"
   done
 done
+# The keyboard's focus ring on the library: six Tabs pass the category chips and reach the first card's picture.
+for size in 540x960 768x1024; do
+  w=${size%x*}; h=${size#*x}
+  tabs='key tab\nkey tab\nkey tab\nkey tab\nkey tab\nkey tab\nwait-seconds 0.5\n'
+  printf "wait-seconds 3\ntap-name Confirm\nwait-seconds 6\n${tabs}screenshot %s/library-focus-$size.png\nquit\n" "$out" > "$s"
+  rm -rf /tmp/shots-keys; run /tmp/shots-keys --window "$size" --script "$s"
+  printf "wait-seconds 3\ntap-text United Arab Emirates\nwait-seconds 1\ndrag $((w/2)) $((h*7/10)) $((w/2)) $((h*3/10)) 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\ntap-name Confirm\nwait-seconds 6\n${tabs}screenshot %s/library-focus-$size-arabic.png\nquit\n" "$out" > "$s"
+  rm -rf /tmp/shots-keys; run /tmp/shots-keys --window "$size" --script "$s"
+done
 # An outside model brought in with the authoring tool (AUTHORING.md's worked example), in English and
 # Arabic, and labels in several scripts drawn through the font fallback; both listed beside the samples.
 ex=$(mktemp -d); cp -r "$clone/src/Lumora.Content/examples/." "$ex/"
@@ -401,7 +410,7 @@ for variant in "outside-model-540x960 en 137" "outside-model-540x960-arabic ar 4
   else
     first=''; chips='drag 480 189 100 189 20\nwait-seconds 1\ntap-text Physical Science\n'
   fi
-  printf "wait-seconds 3\n${first}tap-text Let's go\nwait-seconds 6\n${chips}wait-seconds 2\ntap $play $row\nwait-seconds 8\ntap-name OnboardingSkip\nwait-seconds 0.5\ntap-name OnboardingClose\nwait-seconds 3\nscreenshot $out/$name.png\nquit\n" > "$s"
+  printf "wait-seconds 3\n${first}tap-name Confirm\nwait-seconds 6\n${chips}wait-seconds 2\ntap $play $row\nwait-seconds 8\ntap-name OnboardingSkip\nwait-seconds 0.5\ntap-name OnboardingClose\nwait-seconds 3\nscreenshot $out/$name.png\nquit\n" > "$s"
   rm -rf /tmp/shots-pack; run /tmp/shots-pack --window 540x960 --service-url "http://127.0.0.1:$port" --script "$s"
 done
 kill $service; rm -rf "$ex"
@@ -409,4 +418,60 @@ kill $service; rm -rf "$ex"
 for variant in "540x960 en" "540x960 ar" "768x1024 en" "768x1024 ar"; do
   timeout 600 python3 "$clone/docs/quiz-screenshots.py" "$clone" "$out" $variant || true
 done
+# New-user polish, on a phone and a tablet window, in English and Arabic: the selection view in the chosen
+# language, a refresh that finds nothing new, the category row and card of an experience made for AR, its
+# details, the last step chip of the Solar System in view with the labels switched off, and Crystal Cave in AR.
+for lang in en ar; do
+for size in 540x960 768x1024; do
+  w=${size%x*}; h=${size#*x}
+  if [ "$lang" = ar ]; then
+    pick='wait-seconds 3\ntap-text United Arab Emirates\nwait-seconds 1\ndrag 270 700 270 300 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\n'
+    phys='العلوم الفيزيائية'; home='الرئيسية'; last='الأرض والقمر'; suffix=-arabic
+  else pick='wait-seconds 3\n'; phys='Physical Science'; home='Home'; last='Earth and Moon'; suffix=''; fi
+  [ "$size" = 768x1024 ] && suffix="-tablet$suffix"
+  # Crystal Cave's tile: the second of its row, its more button and its picture.
+  if [ "$size" = 540x960 ]; then more="423 591"; pic="360 700"; else more="376 526"; pic="320 620"; fi
+  if [ "$lang" = ar ]; then more="$((w - ${more% *})) ${more#* }"; pic="$((w - ${pic% *})) ${pic#* }"; fi
+  { printf "$pick"; sed "s#OUT#$out#g; s#SUFFIX#$suffix#g; s#PHYS#$phys#g; s#HOME#$home#g; s#LAST#$last#g; s#MORE#$more#g; s#PIC#$pic#g; s#PULL#$((w / 2)) $((h * 3 / 10)) $((w / 2)) $((h * 9 / 10))#g; s#FLOOR#$((w / 2)) $((h / 2)) $((w / 2)) $((h / 2 + 150))#g"; } > "$s" <<'SCRIPT'
+screenshot OUT/selection-chosenSUFFIX.png
+tap-name Confirm
+wait-seconds 8
+drag PULL 90
+wait-seconds 0.8
+screenshot OUT/library-up-to-dateSUFFIX.png
+wait-seconds 4
+tap-text PHYS
+wait-seconds 3
+screenshot OUT/library-ar-cardSUFFIX.png
+tap MORE
+wait-seconds 1
+screenshot OUT/details-ar-cardSUFFIX.png
+tap-name Close
+wait-seconds 1
+tap PIC
+wait-seconds 12
+look FLOOR 20
+wait-seconds 2.5
+screenshot OUT/crystal-cave-arSUFFIX.png
+tap-name Close
+wait-seconds 4
+tap-text HOME
+wait-seconds 2
+tap-name Picture
+wait-seconds 8
+tap-name OnboardingSkip
+wait-seconds 0.5
+tap-name OnboardingClose
+wait-seconds 1
+tap-name Labels
+tap-text LAST
+wait-seconds 2
+screenshot OUT/viewer-last-step-labels-offSUFFIX.png
+quit
+SCRIPT
+  rm -rf /tmp/shots-polish; run /tmp/shots-polish --window "$size" --script "$s"
+done
+done
+printf 'wait-seconds 1\ntap-text Text input\nwait-seconds 1\nscreenshot %s/gallery-input.png\nquit\n' "$out" > "$s"
+rm -rf /tmp/shots-gal; run /tmp/shots-gal --scene gallery --script "$s"
 ls -la "$out"

@@ -1,5 +1,4 @@
-using System.Security.Cryptography;
-using System.Text;
+using Perfolizer.Mathematics.OutlierDetection;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
@@ -11,21 +10,20 @@ namespace Lumora.Benchmarks;
 
 /// <summary>
 /// The catalogue refresh merge on large catalogues against the nested loops it replaces, and loading a
-/// 10,000-entry library file (decrypt, parse into the store, build the views) against a bare decrypt and
-/// JSON parse of the same file, each pair in the same run.
+/// 10,000-entry library file (decrypt, parse into the store, build the views) against the store's own read
+/// of the same file and a bare JSON parse, each pair in the same run.
 /// </summary>
 [MemoryDiagnoser]
+[Outliers(OutlierMode.DontRemove)]
 [CategoriesColumn]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 public class LibraryBenchmarks
 {
     private const string KeyString = "Lumora-bench-key-0123456789abc";
-    private const int SubjectsPerCategory = 3;
 
     private readonly Dictionary<int, (List<experienceDataClass> stored, List<experienceDataClass> received)> _catalogues = new();
     private List<categoryClass> _categories = new();
     private string _folder = "";
-    private Aes _aes = null!;
     // The file store works in the current world; the benchmark runs on the thread that made it current.
     private IDisposable _world = null!;
     private libraryManager _manager = null!;
@@ -36,19 +34,16 @@ public class LibraryBenchmarks
         _folder = Directory.CreateTempSubdirectory("lumora-bench-library-").FullName;
         _world = new World().MakeCurrent();
         readWriteData.Configure(_folder, KeyString);
-        _categories = Categories(6);
-        foreach (int size in new[] { 10_000, 20_000 }) _catalogues[size] = (Catalogue(size, "2024-01-01 10:00:00"), Received(size));
-        _aes = Aes.Create();
-        _aes.Key = Encoding.UTF8.GetBytes(KeyString)[..16];
+        _categories = BenchCatalogue.Categories(6);
+        foreach (int size in new[] { 10_000, 20_000 }) _catalogues[size] = (BenchCatalogue.Experiences(size, "2024-01-01 10:00:00"), Received(size));
         _manager = new libraryManager { dataPath = pathTables.load("libraryManager") };
-        _manager.library.fillData(Catalogue(10_000, "2024-01-01 10:00:00"));
+        _manager.library.fillData(BenchCatalogue.Experiences(10_000, "2024-01-01 10:00:00"));
         _manager.SavelibraryToStorage();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _aes.Dispose();
         _world.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
@@ -70,11 +65,11 @@ public class LibraryBenchmarks
     [Benchmark, BenchmarkCategory("Merge")]
     public int UpdatesLibrary20000() => Merge(20_000);
 
+    /// <summary>The floor under any load: the store's own read of the file (the same decryption) and a bare JSON parse of its text.</summary>
     [Benchmark(Baseline = true), BenchmarkCategory("LoadFile")]
-    public int RawDecryptAndParse()
+    public int StoreReadAndJsonDocument()
     {
-        var raw = Convert.FromBase64String(File.ReadAllText(Path.Combine(_folder, appEVars.libraryFolder, appEVars.libraryDataFileName)));
-        var text = Encoding.UTF8.GetString(_aes.DecryptCbc(raw.AsSpan(16), raw.AsSpan(0, 16), PaddingMode.PKCS7));
+        var text = readWriteData.ReadFileFromDisk(appEVars.libraryFolder, appEVars.libraryDataFileName);
         using var document = JsonDocument.Parse(text);
         return document.RootElement.GetProperty("libraryData").GetArrayLength();
     }
@@ -96,36 +91,9 @@ public class LibraryBenchmarks
     /// <summary>The service's answer: the same ids in another order, one in ten changed later.</summary>
     private static List<experienceDataClass> Received(int size)
     {
-        var received = Catalogue(size, "2024-01-01 10:00:00");
+        var received = BenchCatalogue.Experiences(size, "2024-01-01 10:00:00");
         for (int i = 0; i < received.Count; i += 10) received[i].experience.updated_at = "2024-02-01 10:00:00";
         received.Reverse();
         return received;
     }
-
-    private static List<categoryClass> Categories(int count) =>
-        Enumerable.Range(0, count).Select(c => new categoryClass($"Category {c}", c == 0 ? categoryClass.HomeCategoryId : c)
-        {
-            status = true,
-            children = Enumerable.Range(0, SubjectsPerCategory).Select(s => new subCategoryClass { id = 100 + c * SubjectsPerCategory + s, title = $"Subject {c}.{s}", status = true }).ToList(),
-        }).ToList();
-
-    private static List<experienceDataClass> Catalogue(int size, string date) =>
-        Enumerable.Range(1, size).Select(i => new experienceDataClass
-        {
-            id = i,
-            experience_id = i,
-            title = $"Experience {i}",
-            body = "A model to explore, with slides, labels on its parts, narration and a quiz.",
-            subject_id = 100 + i % (6 * SubjectsPerCategory),
-            international = i % 7 == 0,
-            updated_at = date,
-            experience = new mainExperienceDetails
-            {
-                status = true,
-                featured = i % 5 == 0,
-                updated_at = date,
-                image = new attachablesClass { id = i, file_name = $"experience-{i}.png" },
-                asset_bundles = [new attachablesClass { id = 10 * i, file_name = $"experience-{i}.android.lbundle", platform = "android", version = 1 }],
-            },
-        }).ToList();
 }

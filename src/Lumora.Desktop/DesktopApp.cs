@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Engine.Raylib;
 using Lumora.Service;
 using Lumora2;
 using Microsoft.Extensions.Logging;
@@ -14,6 +15,8 @@ namespace Lumora.Desktop;
 /// </summary>
 internal static class DesktopApp
 {
+    public const string NoDisplay = "lumora: a display is needed to open the window; xvfb-run gives one (xvfb-run -a dotnet run --project src/Lumora.Desktop)";
+
     /// <param name="worldMade">Sees the world before its first frame (tests watch the frames with it).</param>
     public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors, Action<World>? worldMade = null)
     {
@@ -36,6 +39,12 @@ internal static class DesktopApp
             return 2;
         }
 
+        if (!settings.headless && NoDisplayException.Unreachable(Environment.GetEnvironmentVariable) is { } missing)
+        {
+            errors.WriteLine($"{NoDisplay} ({missing})");
+            return 1;
+        }
+
         using var fileLog = new FileLoggerProvider(Path.Combine(settings.dataFolder, "logs", "lumora.log"));
         using var loggers = LoggerFactory.Create(b => b
             .AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Trace)
@@ -54,7 +63,16 @@ internal static class DesktopApp
                 return 2;
             }
             var starting = settings.serviceUrl is null ? StartEmbeddedServiceAsync(settings, fileLog) : null;
-            int exitCode = run.Loop(starting);
+            int exitCode;
+            try
+            {
+                exitCode = run.Loop(starting);
+            }
+            catch (NoDisplayException e)
+            {
+                errors.WriteLine($"{NoDisplay} ({e.Message})");
+                exitCode = 1;
+            }
             if (starting is not null) await StopAsync(starting);
             return exitCode;
         }

@@ -71,6 +71,7 @@ internal sealed class DesktopRun
         bool reportFrames = _window is not null && Environment.GetEnvironmentVariable("LUMORA_FRAME_TIMES") == "1";
         var intervals = new FrameIntervals();
         if (reportFrames) world.AddSystem(intervals);
+        if (_window is not null && Environment.GetEnvironmentVariable("LUMORA_STARTUP_TIME") == "1") world.AddSystem(new FirstCardProbe(_errors));
         if (_window is not null)
         {
             _window.Run(world);

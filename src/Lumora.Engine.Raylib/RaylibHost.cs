@@ -97,10 +97,12 @@ public sealed class RaylibHost : IAppHost
         if (_options.resizable) flags |= ConfigFlags.ResizableWindow;
         if (_options.msaa) flags |= ConfigFlags.Msaa4xHint;
         if (_options.vsync) flags |= ConfigFlags.VSyncHint;
+        if (NoDisplayException.Missing(Environment.GetEnvironmentVariable) is { } missing) throw new NoDisplayException(missing);
+        RaylibTraceLog.Install();
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(flags);
         InitWindow(_options.width, _options.height, _options.title);
-        if (!IsWindowReady()) throw new InvalidOperationException("Could not open the window; is there a display (DISPLAY, xvfb-run)?");
+        if (!IsWindowReady()) throw new NoDisplayException("the window system did not start");
         // Escape belongs to the application (back, close a dialog), not to closing the window.
         SetExitKey(KeyboardKey.Null);
         _audio.Open();

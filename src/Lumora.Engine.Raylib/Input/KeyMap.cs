@@ -31,5 +31,10 @@ internal static class KeyMap
         (Key.Q, [KeyboardKey.Q]),
         (Key.E, [KeyboardKey.E]),
         (Key.F12, [KeyboardKey.F12]),
+        // + shares its key with = on most layouts, so the unshifted key zooms as well.
+        (Key.Plus, [KeyboardKey.Equal, KeyboardKey.KpAdd]),
+        (Key.Minus, [KeyboardKey.Minus, KeyboardKey.KpSubtract]),
+        (Key.L, [KeyboardKey.L]),
+        (Key.F5, [KeyboardKey.F5]),
     ];
 }

@@ -125,11 +125,12 @@ public sealed class ScriptRunner : IFrameSystem
                 break;
             case "key":
             {
-                if (!Enum.TryParse<Key>(c.argument, ignoreCase: true, out var key) || key == Key.None)
-                    throw new ScriptException($"unknown key '{c.argument}'");
-                input.PressKey(key);
+                // "shift+tab": the keys before the last are held around it.
+                var keys = c.argument.Split('+', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(KeyNamed).ToArray();
+                if (keys.Length == 0) throw new ScriptException("key needs a key name");
+                foreach (var key in keys) input.PressKey(key);
                 yield return true;
-                input.ReleaseKey(key);
+                foreach (var key in keys) input.ReleaseKey(key);
                 break;
             }
             case "hold-key":
@@ -208,6 +209,11 @@ public sealed class ScriptRunner : IFrameSystem
         }
     }
 
+    private static Key KeyNamed(string name) =>
+        Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None && !int.TryParse(name, out _)
+            ? key
+            : throw new ScriptException($"unknown key '{name}'");
+
     private static bool Matches(ScriptCommand c, UiElementInfo e) =>
         c.name == "tap-text" ? e.text == c.argument : LastName(e.path) == c.argument;
 
@@ -244,6 +250,8 @@ public sealed class ScriptRunner : IFrameSystem
             e.text,
             rect = new { e.rect.x, e.rect.y, e.rect.width, e.rect.height },
             e.interactable,
+            e.textPixelSize,
+            e.cut,
         });
         File.WriteAllText(path, JsonSerializer.Serialize(rows, new JsonSerializerOptions { WriteIndented = true }));
     }

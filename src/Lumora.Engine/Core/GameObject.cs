@@ -103,7 +103,11 @@ public sealed class GameObject
             foreach (var c in _components.ToArray()) world.Deactivate(c);
         foreach (var c in _components.ToArray()) world.DestroyComponent(c);
         isDestroyed = true;
-        if (transform.parent is { } p) p.RemoveChild(transform);
+        if (transform.parent is { } p)
+        {
+            p.RemoveChild(transform);
+            transform.OnPlaceChanged(p);
+        }
         else scene?.RemoveRoot(this);
         world.routines.StopOwnedBy(this);
     }

@@ -2,12 +2,16 @@ namespace Lumora.Engine;
 
 /// <summary>
 /// Scenes are built by registered builders and switched by name. A switch asked for during a frame
-/// happens at the end of that frame; objects marked to survive are carried into the new scene.
+/// happens at the end of that frame; objects marked to survive are carried into the new scene. A scene
+/// kept while visiting others is put aside, inactive, when one of them loads, and comes back as it was
+/// (not built again) when it is loaded from there; loading any other scene ends it.
 /// </summary>
 public sealed class SceneManager
 {
     private readonly Dictionary<string, Action<World, Scene>> _builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, HashSet<string>> _keptWhile = new(StringComparer.Ordinal);
     private readonly HashSet<GameObject> _survivors = new();
+    private (Scene scene, List<GameObject> roots)? _aside;
     private readonly World _world;
     private string? _pending;
 
@@ -36,6 +40,16 @@ public sealed class SceneManager
         _pending = sceneName;
     }
 
+    /// <summary>Keeps <paramref name="sceneName"/> aside while one of <paramref name="visits"/> is the active scene.</summary>
+    public void KeepWhileVisiting(string sceneName, params string[] visits)
+    {
+        if (!_keptWhile.TryGetValue(sceneName, out var set)) _keptWhile[sceneName] = set = new HashSet<string>(StringComparer.Ordinal);
+        set.UnionWith(visits);
+    }
+
+    /// <summary>The scene put aside during a visit, if any.</summary>
+    public Scene? sceneAside => _aside?.scene;
+
     /// <summary>Keeps a root object (and its children) alive across scene switches.</summary>
     public void DontDestroyOnLoad(GameObject go)
     {
@@ -52,9 +66,27 @@ public sealed class SceneManager
         _pending = null;
         var old = activeScene;
         _survivors.RemoveWhere(g => g.isDestroyed);
-        foreach (var root in old.rootObjects.ToArray())
-            if (!_survivors.Contains(root)) root.Destroy();
-        var next = new Scene(sceneName);
+        bool putAside = _keptWhile.TryGetValue(old.name, out var visits) && visits.Contains(sceneName);
+        var back = _aside is { } aside && aside.scene.name == sceneName && _keptWhile[sceneName].Contains(old.name) ? aside : default((Scene scene, List<GameObject> roots)?);
+        // The scene aside lasts while its visits go on (one visit may load another).
+        if (back is null && _aside is { } ended && !_keptWhile[ended.scene.name].Contains(sceneName))
+        {
+            foreach (var root in ended.scene.rootObjects.ToArray()) root.Destroy();
+            _aside = null;
+        }
+        var leaving = old.rootObjects.Where(r => !_survivors.Contains(r)).ToList();
+        if (putAside)
+        {
+            // Only what was shown comes back shown.
+            var shown = leaving.Where(r => r.activeSelf).ToList();
+            foreach (var root in shown) root.SetActive(false);
+            _aside = (old, shown);
+        }
+        else
+        {
+            foreach (var root in leaving) root.Destroy();
+        }
+        var next = back?.scene ?? new Scene(sceneName);
         foreach (var kept in _survivors)
         {
             old.RemoveRoot(kept);
@@ -62,8 +94,17 @@ public sealed class SceneManager
             kept.MoveToScene(next);
         }
         activeScene = next;
-        _builders[sceneName](_world, next);
-        Log.Info($"scene loaded: {sceneName}");
+        if (back is { } restored)
+        {
+            _aside = null;
+            foreach (var root in restored.roots) root.SetActive(true);
+            Log.Info($"scene back: {sceneName}");
+        }
+        else
+        {
+            _builders[sceneName](_world, next);
+            Log.Info($"scene loaded: {sceneName}");
+        }
         sceneLoaded?.Invoke(next);
     }
 }

@@ -30,6 +30,7 @@ public class Transform
         if (_parent is null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        OnPlaceChanged(_parent);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -43,6 +44,7 @@ public class Transform
         for (var p = newParent; p is not null; p = p._parent)
             if (p == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
         bool wasActive = gameObject.activeInHierarchy;
+        var oldParent = _parent;
         if (_parent is not null) _parent._children.Remove(this);
         else gameObject.scene?.RemoveRoot(gameObject);
         _parent = newParent;
@@ -56,10 +58,11 @@ public class Transform
             gameObject.scene?.AddRoot(gameObject);
         }
         gameObject.OnHierarchyActiveMaybeChanged(wasActive);
-        OnParentChanged();
+        OnPlaceChanged(oldParent);
     }
 
-    protected virtual void OnParentChanged() { }
+    /// <summary>The transform moved in the tree: to another parent, to another place among its siblings, or out of it when destroyed.</summary>
+    protected internal virtual void OnPlaceChanged(Transform? oldParent) { }
 
     public Matrix4x4 localMatrix =>
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);

@@ -12,6 +12,8 @@ public sealed partial class World
     private readonly List<Component> _toStart = new();
     private readonly List<IFrameSystem> _systems = new();
     private readonly List<IRenderPass> _passes = new();
+    private Component[] _activeCopy = [];
+    private IFrameSystem[] _systemsCopy = [];
     private DateTimeOffset _lastTick;
 
     public World(TimeProvider? clock = null)
@@ -107,7 +109,11 @@ public sealed partial class World
     public void Render(DrawList list)
     {
         list.Clear();
-        foreach (var pass in _passes) Guard(() => pass.Render(this, list));
+        foreach (var pass in _passes)
+        {
+            try { pass.Render(this, list); }
+            catch (Exception e) { Report(e); }
+        }
     }
 
     internal void Activate(Component c)
@@ -159,16 +165,34 @@ public sealed partial class World
         }
     }
 
+    /// <summary>Runs a step on the components active when it began; the copy is kept between frames so a steady frame allocates nothing.</summary>
     private void ForEachActive(Action<Component> step)
     {
-        foreach (var c in _active.ToArray())
-            if (c.started && c.isActiveAndEnabled) Guard(() => step(c));
+        int n = _active.Count;
+        if (_activeCopy.Length < n) _activeCopy = new Component[Math.Max(n, _activeCopy.Length * 2)];
+        _active.CopyTo(_activeCopy);
+        for (int i = 0; i < n; i++)
+        {
+            var c = _activeCopy[i];
+            _activeCopy[i] = null!;
+            if (!c.started || !c.isActiveAndEnabled) continue;
+            try { step(c); }
+            catch (Exception e) { Report(e); }
+        }
     }
 
     private void RunSystems(FramePhase phase)
     {
-        foreach (var s in _systems.ToArray())
-            if (s.phase == phase) Guard(() => s.Tick(this));
+        int n = _systems.Count;
+        if (_systemsCopy.Length < n) _systemsCopy = new IFrameSystem[n];
+        _systems.CopyTo(_systemsCopy);
+        for (int i = 0; i < n; i++)
+        {
+            var s = _systemsCopy[i];
+            if (s.phase != phase) continue;
+            try { s.Tick(this); }
+            catch (Exception e) { Report(e); }
+        }
     }
 
     private void Guard(Action action)

@@ -71,6 +71,16 @@ public sealed class HeadlessHost : IAppHost
 
     public void Tap(float x, float y) => Tap(new Vector2(x, y));
 
+    /// <summary>Presses a key for one frame, with <paramref name="held"/> (Shift) down around it, then lets go.</summary>
+    public void PressKey(Key key, params Key[] held)
+    {
+        foreach (var h in held) world.input.PressKey(h);
+        world.input.PressKey(key);
+        Step();
+        world.input.ReleaseKey(key);
+        foreach (var h in held) world.input.ReleaseKey(h);
+    }
+
     /// <summary>Drags from one point to another over the given number of frames, then releases.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames)
     {

@@ -68,4 +68,6 @@ public enum Key
 {
     None, Enter, Escape, Backspace, Delete, Tab, Left, Right, Up, Down, Home, End,
     Space, Shift, Control, A, C, V, X, W, S, D, Q, E, F12,
+    /// <summary>The plus key (also = and the keypad's +) and the minus key (also the keypad's −).</summary>
+    Plus, Minus, L, F5,
 }

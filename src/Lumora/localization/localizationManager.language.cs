@@ -95,10 +95,14 @@ public partial class localizationManager
     /// <summary>Makes the record of the settings' language current, when the loaded package has it (the user confirmed a language).</summary>
     public void setCurrentLanguageAfterLanguageSelection() => loadLanguageFromMemory(mainSettings.getCurrentLanguageName());
 
+    /// <summary>The named record of the loaded package without making it current; null without a package or such a record.</summary>
+    public languageData_SO? loadedLanguage(string name) =>
+        languageBundle is null ? null : languageDataConnect.loadlanguageFromAsset(name, languageBundle);
+
     /// <summary>Makes the named record of the loaded package current; without a package or such a record the current one stays.</summary>
     public void loadLanguageFromMemory(string name)
     {
-        if (languageBundle is null || languageDataConnect.loadlanguageFromAsset(name, languageBundle) is not { } record)
+        if (loadedLanguage(name) is not { } record)
         {
             createMessage("could not load asset from assetbundle");
             Log.Warn($"no loaded language record named {name}; the current language stays {currentLanguage.language}");

@@ -9,6 +9,7 @@ public static class LumoraScenes
     public static void Install(World world)
     {
         UiSystems.Install(world);
+        keyboardParts.Install(world);
         localizationStartup.install(world);
         experienceBundleTypes.register();
         dataResetParts.Join(world);
@@ -18,5 +19,7 @@ public static class LumoraScenes
         world.scenes.Register(galleryScene.Name, galleryScene.Build);
         world.scenes.Register(arPortalScene.Name, arPortalScene.Build);
         world.scenes.Register(modelViewScene.Name, modelViewScene.Build);
+        // Back from an experience the library is where it was: same category, same place, nothing built again.
+        world.scenes.KeepWhileVisiting(mainScene.Name, experienceScene.Name);
     }
 }

@@ -1,5 +1,6 @@
 using Lumora.Engine;
 using Lumora.Engine.Devices;
+using Lumora.Engine.Ui;
 using Lumora2.library;
 
 namespace Lumora2;
@@ -14,8 +15,12 @@ public class settingsUIConnect : Component, IFollowerViews
     public userUI? accountPanels;
     public elementTemplate<followersUIElement>? followerRow;
     public languageData_SO language = new();
-    /// <summary>The rows of whichever list view was built last.</summary>
-    public List<GameObject> listElements = new();
+    /// <summary>The rows shown of whichever list view was built last, in list order (a long list makes rows only near the view).</summary>
+    public List<GameObject> listElements =>
+        _rows?.liveItems.OrderBy(kv => kv.Key).Select(kv => kv.Value.gameObject).ToList() ?? new List<GameObject>();
+
+    private readonly List<followerDataClass> _followers = new();
+    private RecycledList? _rows;
 
     public settingsUI ui => need(switcher).getSettingsUI();
 
@@ -96,26 +101,31 @@ public class settingsUIConnect : Component, IFollowerViews
         Action<followersUIElement> normalAction)
     {
         deleteUIElements();
-        var area = need(ui.followerListArea(list));
-        foreach (var follower in followers)
+        var rows = need(ui.followerListArea(list)).gameObject.GetComponent<RecycledList>()
+            ?? throw new InvalidOperationException("The follower list area is not a list.");
+        _followers.AddRange(followers);
+        rows.createItem = parent => (RectTransform)need(followerRow).Instantiate(parent, language).transform;
+        rows.bindItem = (view, index) =>
         {
-            var row = need(followerRow).Instantiate(area, language);
-            row.fillData(follower.status, follower, follower.status ? normalAction : pendingAction);
-            listElements.Add(row.gameObject);
-        }
+            var follower = _followers[index];
+            view.gameObject.GetComponent<followersUIElement>()!.fillData(follower.status, follower, follower.status ? normalAction : pendingAction);
+        };
+        rows.SetCount(_followers.Count);
+        _rows = rows;
     }
 
+    /// <summary>Takes the row's relationship out of the shown list; the rows after it move up.</summary>
     public void removeUIElement(followersUIElement row)
     {
-        listElements.Remove(row.gameObject);
-        if (row.isAlive) Destroy(row.gameObject);
+        if (!_followers.Remove(row.follower) || _rows is null) return;
+        _rows.SetCount(_followers.Count);
     }
 
     public void deleteUIElements()
     {
-        foreach (var element in listElements)
-            if (!element.isDestroyed) Destroy(element);
-        listElements.Clear();
+        _rows?.Clear();
+        _rows = null;
+        _followers.Clear();
     }
 
     public void setStateNoFollowersIndicator(followerListKind list, bool show)

@@ -39,6 +39,7 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
     public Slider? lessonSlider;
     public Text? learnText, exploreText, labelsText;
     public VectorIcon? labelsIcon;
+    public Image? labelsBackground;
     /// <summary>Under the steps in explore mode: the first line of the modes' explanation.</summary>
     public Text? exploreHintText;
     /// <summary>The controls that only serve slides (mode switch, steps, play, labels).</summary>
@@ -52,8 +53,14 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
     /// <summary>For an experience without slides: its notice in place of the slide controls.</summary>
     public void showArOnlyNotice()
     {
-        foreach (var control in slideControls) control.SetActive(false);
+        hideSlideControls();
         arOnlyNotice?.SetActive(true);
+    }
+
+    /// <summary>An experience made for AR has no slides to step through or narrate.</summary>
+    public void hideSlideControls()
+    {
+        foreach (var control in slideControls) control.SetActive(false);
     }
 
     public void ToggleLearnExploreMode(bool state)
@@ -153,11 +160,16 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
         playGroup?.SetActive(!state);
     }
 
-    /// <summary>The labels button in its accent while labels show, muted while they are off.</summary>
+    /// <summary>
+    /// The labels button as a switch, in the look of a chosen chip: filled with the accent while labels show,
+    /// a plain white pill while they are off; at full strength either way, since it can always be tapped.
+    /// </summary>
     public void labelsButtonState(bool on)
     {
-        if (labelsIcon is not null) labelsIcon.color = on ? Lumora2.scenes.Palette.Accent : Lumora2.scenes.Palette.MutedText;
-        if (labelsText is not null) labelsText.color = labelsText.color.WithAlpha(on ? 1f : 0.55f);
+        var content = on ? Color.White : Lumora2.scenes.Palette.Text;
+        if (labelsBackground is not null) labelsBackground.color = on ? Lumora2.scenes.Palette.Accent : Lumora2.scenes.Palette.Surface.WithAlpha(0.95f);
+        if (labelsIcon is not null) labelsIcon.color = on ? Color.White : Lumora2.scenes.Palette.Accent;
+        if (labelsText is not null) labelsText.color = content;
     }
 
     public void quizButtonSetState(bool state) => quizButton?.SetActive(state);

@@ -131,7 +131,11 @@ public class experienceInstantiator : Component
             var go = template(null);
             go.transform.localPosition = Vector3.Zero;
             go.transform.localRotation = Quaternion.Identity;
-            go.transform.localScale = new Vector3(scaleMultiplier, scaleMultiplier, 1);
+            // The label-size setting shrinks labels, but never below a readable size on this window.
+            float scale = go.GetComponent<labelElement>() is { label: { } shown, labelCanvas: { } panel }
+                ? readableSizes.AtLeastReadable(scaleMultiplier, shown.fontSize, panel.gameObject.GetComponentInParent<Lumora.Engine.Ui.Canvas>()?.scaleFactor ?? 1f)
+                : scaleMultiplier;
+            go.transform.localScale = new Vector3(scale, scale, 1);
             fill(go, text.label, text.labelAlignment, text.label.Length > 0);
             labels.Add(go);
         }

@@ -41,7 +41,11 @@ public class experienceUIConnect : Component
 
     public void activateCurrentSlideButton(int id, bool isExplore)
     {
-        foreach (var button in isExplore ? exploreStepButtons : learnStepButtons) button.amIActive(id);
+        foreach (var button in isExplore ? exploreStepButtons : learnStepButtons)
+        {
+            button.amIActive(id);
+            if (button.id == id && button.transform is RectTransform chip) button.gameObject.GetComponentInParent<chipRowScroller>()?.show(chip);
+        }
     }
 
     private slide_step_button_ui_element makeButton(Transform parent, int id, string text, Action<int> callback)

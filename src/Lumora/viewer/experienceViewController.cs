@@ -3,6 +3,7 @@ using Lumora.Engine.Audio;
 using Lumora.Engine.Devices;
 using Lumora.Engine.Tweening;
 using Lumora.Engine.Ui;
+using Lumora.iOSUI;
 
 namespace Lumora2;
 
@@ -53,7 +54,11 @@ public class experienceViewController : messageLogging
         var experience = currentExperience ?? throw new InvalidOperationException("The viewer was started without an experience.");
         arController?.RecieveArFoundationSpecifisFromExperience(settings?.isArSupported ?? false, experience.enableShadow,
             experience.objectModeScale, experience.arModeScale, experience.backgroundColor, experience.modelType);
-        if (experience.modelType != 1)
+        // Escape leaves the experience for the library (an AR-only one too), once nothing is open over the viewer.
+        EscapeKey.Of(world).Opened(this, escapeRank.Screen, () => !(screenFader?.gameObject.activeSelf ?? false), quitArScene);
+        // An experience made for AR opens in AR mode; where AR is missing its notice says why the view stays empty.
+        bool madeForAr = experience.modelType != 1;
+        if (madeForAr && settings is not { isArSupported: true })
         {
             display?.showArOnlyNotice();
             return;
@@ -61,8 +66,10 @@ public class experienceViewController : messageLogging
         var slides = experienceLocalizedData?.giveSlides() ?? new List<experienceLabelNarrationDataClass>();
         need(instantiator).makeNormalExperience(experience, experience.Models, slides, settings?.labelsAlwaysOn ?? true, settings?.getLabelSize() ?? 0.73f);
         need(stepButtons).makeLearnAndExploreStepButtons(experience.Models, slides, clickStepSlideButton);
+        display?.labelsButtonState(isLabelsOn);
         changeToLearnMode();
-        if (settings is { startInArMode: true, isArSupported: true }) arController?.ToggleObjectArMode();
+        if (madeForAr) display?.hideSlideControls();
+        if (madeForAr || settings is { startInArMode: true, isArSupported: true }) arController?.ToggleObjectArMode();
     }
 
     public void clickStepSlideButton(int id)

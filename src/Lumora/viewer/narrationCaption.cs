@@ -55,11 +55,15 @@ public partial class narrationCaption : Component, ITemplateLocalize
 
     protected override void Start() => showSwitch();
 
+    private bool keepsRoom => captionsOn && viewer is { mode: ExperienceSlideMode.LEARN };
+
+    // The band is kept before the frame's layout and framing, so the view is framed for it from the
+    // first frame of a slide instead of moving one frame later.
+    protected override void Update() => room?.gameObject.SetActive(keepsRoom);
+
     protected override void LateUpdate()
     {
-        bool learning = viewer is { mode: ExperienceSlideMode.LEARN };
-        room?.gameObject.SetActive(captionsOn && learning);
-        var words = captionsOn && learning ? narratedWords() : "";
+        var words = keepsRoom ? narratedWords() : "";
         plate?.gameObject.SetActive(words.Length > 0);
         if (words.Length > 0) show(words);
     }

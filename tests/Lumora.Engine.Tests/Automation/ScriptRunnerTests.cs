@@ -46,6 +46,30 @@ public sealed class ScriptRunnerTests
         Assert.Equal(1, screen.clicks);
     }
 
+    [Theory]
+    [InlineData("key tab", "key enter", 1)]
+    [InlineData("key Shift+Tab", "key space", 1)]
+    [InlineData("key tab", "key escape", 0)]
+    public void Keys_move_the_focus_and_activate_the_button(string first, string second, int clicks)
+    {
+        var screen = new Screen();
+        var runner = screen.Run(ScriptSource.FromLines(["wait 2", first, second, "quit"]));
+        Assert.Equal(0, runner.exitCode);
+        Assert.Equal(clicks, screen.clicks);
+    }
+
+    [Theory]
+    [InlineData("key shift+banana")]
+    [InlineData("key 5")]
+    [InlineData("key")]
+    public void An_unknown_key_fails_its_line(string line)
+    {
+        var screen = new Screen();
+        var runner = screen.Run(ScriptSource.FromLines(["wait 1", line]));
+        Assert.Equal(1, runner.exitCode);
+        Assert.Contains("script line 2 failed", screen.errors.ToString());
+    }
+
     [Fact]
     public void A_failing_line_stops_a_file_script_with_its_line_on_stderr()
     {

@@ -36,6 +36,8 @@ public sealed class experienceSceneTests : experienceRigTests
     [InlineData("Arabic")]
     public async Task An_experience_made_for_ar_opens_to_its_notice_instead_of_slide_controls(string languageName)
     {
+        // Where AR is missing; with AR it opens in AR mode.
+        Lumora.Engine.Ar.ArTracking.Of(_rig.app.world).available = false;
         var language = Lumora.Tests.Localization.languageTables.Load(languageName);
         _rig.app.world.data.Get<languageData_SO>().setlanguageData(language);
         openExperienceScene(await _rig.entryOf(experienceServiceRig.CrystalCave));
@@ -51,6 +53,23 @@ public sealed class experienceSceneTests : experienceRigTests
         Assert.NotEmpty(display.slideControls);
         Assert.All(display.slideControls, c => Assert.False(c.activeInHierarchy));
         Assert.False(find<iOS_ModalWindowD>().gameObject.activeSelf);
+    }
+
+    [Fact]
+    public async Task An_experience_made_for_ar_opens_in_ar_mode_where_ar_is_supported()
+    {
+        Lumora.Engine.Ar.ArTracking.Of(_rig.app.world).available = true;
+        openExperienceScene(await _rig.entryOf(experienceServiceRig.CrystalCave));
+
+        Assert.True(host.RunUntil(() => _rig.log.Contains("experience boot successfull"), 1200));
+        host.Step();
+
+        var viewer = find<experienceViewController>();
+        Assert.True(viewer.arController!.mode);
+        Assert.NotEmpty(viewer.instantiator!.experienceModelList);
+        var display = viewer.switcher!.GetExperienceDisplayUIElementDevice()!;
+        Assert.False(display.arOnlyNotice!.activeInHierarchy);
+        Assert.All(display.slideControls, c => Assert.False(c.activeInHierarchy));
     }
 
     [Theory]

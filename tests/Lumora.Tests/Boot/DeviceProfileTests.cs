@@ -33,17 +33,18 @@ public sealed class DeviceProfileTests
     [Theory]
     [InlineData(1080, 2340, deviceType.IPHONEX, 1080 / 375f, 10, 20)]
     [InlineData(1080, 1920, deviceType.PHONE, 1080 / 375f, 0, 0)]
-    [InlineData(1536, 2048, deviceType.TABLET, 1536 / 667f, 0, 0)]
-    [InlineData(1200, 1920, deviceType.TABLET, 1200 / 667f, 0, 0)]
+    [InlineData(1536, 2048, deviceType.TABLET, 1536 / 600f, 0, 0)]
+    [InlineData(1200, 1920, deviceType.TABLET, 1200 / 600f, 0, 0)]
     [InlineData(1000, 1000, deviceType.PHONE, 1000 / 375f, 0, 0)]
     [InlineData(1000, 1900, deviceType.IPHONEX, 1000 / 375f, 10, 20)]
     [InlineData(1000, 1899, deviceType.PHONE, 1000 / 375f, 0, 0)]
     [InlineData(1000, 1700, deviceType.PHONE, 1000 / 375f, 0, 0)]
     [InlineData(1000, 1601, deviceType.PHONE, 1000 / 375f, 0, 0)]
-    [InlineData(1000, 1500, deviceType.TABLET, 1000 / 667f, 0, 0)]
-    [InlineData(1000, 1200, deviceType.TABLET, 1000 / 667f, 0, 0)]
+    [InlineData(1000, 1500, deviceType.TABLET, 1000 / 600f, 0, 0)]
+    [InlineData(1000, 1200, deviceType.TABLET, 1000 / 600f, 0, 0)]
     [InlineData(1000, 1199, deviceType.PHONE, 1000 / 375f, 0, 0)]
     [InlineData(540, 960, deviceType.PHONE, 540 / 375f, 0, 0)]
+    [InlineData(768, 1024, deviceType.TABLET, 768 / 600f, 0, 0)]
     public void The_window_shape_decides_the_profile_in_either_orientation(int shortSide, int longSide, deviceType device, float scale, float title, float footer)
     {
         foreach (var (w, h) in new[] { (shortSide, longSide), (longSide, shortSide) })

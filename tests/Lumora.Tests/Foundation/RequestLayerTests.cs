@@ -176,6 +176,34 @@ public sealed class RequestLayerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(12)]
+    public async Task A_large_answer_is_logged_as_its_size_and_a_head_without_a_secret_cut_at_its_end(int secretCutAfter)
+    {
+        // The head ends inside the token's value (or right at its start).
+        string opening = "{\"data\":{\"note\":\"";
+        string beforeToken = opening + new string('n', bodyLog.HeadLength - opening.Length - secretCutAfter - 12) + "\",\"token\":\"";
+        string answer = beforeToken + "tk-9c1e7b5a-long-secret\"," + "\"list\":[" + string.Join(",", Enumerable.Range(0, 20_000).Select(i => i.ToString())) + "]}}";
+        await using var server = LoopbackServer.Answering(200, answer);
+        var lines = new List<string>();
+        void Capture(Microsoft.Extensions.Logging.LogLevel _, string line) => lines.Add(line);
+        Log.written += Capture;
+        try
+        {
+            await _app.Run(() => InternetfetchData.submitFormToServer(server.url + "/catalogue", new WebForm(), false));
+        }
+        finally
+        {
+            Log.written -= Capture;
+        }
+        var logged = Assert.Single(lines, l => l.StartsWith("from soruce{\"data\"", StringComparison.Ordinal));
+        Assert.EndsWith($"… ({answer.Length} characters)", logged);
+        Assert.True(logged.Length < 400, $"{logged.Length} characters logged");
+        Assert.DoesNotContain(lines, l => l.Contains("tk-") || l.Contains("9c1e"));
+    }
+
+    [Theory]
     [InlineData(WebErrorKind.None, null, "", false)]
     [InlineData(WebErrorKind.Timeout, "Request timeout", "Request timeout", true)]
     [InlineData(WebErrorKind.Http, "HTTP/1.1 500 Internal Server Error", "There seems to be a problem, \n please try again later!", true)]

@@ -28,7 +28,8 @@ public sealed class ExperienceCardTests : IDisposable
         return template.Instantiate(parent, language);
     }
 
-    private static experienceDataClass Record(string body, bool bundles) => new()
+    /// <summary>A slide experience has a main and a localized bundle; one made for AR has the main bundle only.</summary>
+    private static experienceDataClass Record(string body, bool bundles, bool madeForAr = false) => new()
     {
         id = 3,
         title = "Solar System",
@@ -38,6 +39,7 @@ public sealed class ExperienceCardTests : IDisposable
             image = new attachablesClass { file_name = "solar.png" },
             asset_bundles = bundles ? [new attachablesClass { id = 1, platform = "android" }] : [],
         },
+        local_asset_bundles = bundles && !madeForAr ? [new attachablesClass { id = 2, platform = "android" }] : [],
     };
 
     [Theory]
@@ -63,8 +65,23 @@ public sealed class ExperienceCardTests : IDisposable
         IUIElement? opened = null;
         card.fillWithDataSync(Record("", bundles: false), null, [_ => { }, e => opened = e]);
         Assert.Equal("Coming soon", card.TopTitleText!.text);
+        Assert.False(card.viewGroup!.activeSelf);
         _app.InFrame(card.viewButton!.onClick.Invoke);
         Assert.Same(card, opened);
+    }
+
+    [Theory]
+    [InlineData(false, false, "", true)]
+    [InlineData(true, false, "AR experience", true)]
+    [InlineData(false, true, "Coming soon", false)]
+    public void The_top_line_and_play_mark_say_what_the_card_opens(bool madeForAr, bool comingSoon, string topLine, bool playMark)
+    {
+        foreach (var type in new[] { experienceType.home, experienceType.featured, experienceType.list })
+        {
+            var card = Card(type);
+            card.fillWithDataSync(Record("", bundles: !comingSoon, madeForAr), null, []);
+            Assert.Equal((topLine, playMark), (card.TopTitleText!.text, card.viewGroup!.activeSelf));
+        }
     }
 
     [Theory]

@@ -164,6 +164,25 @@ public sealed class LibraryScreenTests : IAsyncLifetime
         Assert.Equal(before + (changed ? 1 : 0), Pulses(HapticKind.Success));
     }
 
+    [Theory]
+    [InlineData("changed", "The library has been updated. Choose a category to see what's new.")]
+    [InlineData("unchanged", "Your library is up to date.")]
+    [InlineData("unreachable", "")]
+    public async Task A_refresh_says_whether_it_found_something_new_once_the_service_answered(string outcome, string toastText)
+    {
+        OpenLibrary();
+        Built();
+        var entries = _rig.library.libraryData;
+        if (outcome == "changed") await _service.PublishChanged(entries[0].id, entries.Max(e => e.id) + 1000);
+        if (outcome == "unreachable") appEVars.Configure("http://127.0.0.1:9/api", "http://127.0.0.1:9");
+        var toast = Find<iOS_InforToast>();
+        toast.InformationText!.text = "";
+
+        await _rig.app.Run(controller.updateLibraryFromDragDown);
+
+        Assert.Equal(toastText, toast.InformationText.text);
+    }
+
     [Fact]
     public void The_details_window_opened_many_times_closes_once_with_one_pulse()
     {
@@ -191,6 +210,46 @@ public sealed class LibraryScreenTests : IAsyncLifetime
         host.Step(2);
         Assert.Same(card.expData, _rig.settings.currentExperience);
         Assert.Equal("experience", world.scenes.activeScene.name);
+    }
+
+    [Fact]
+    public void Back_from_an_experience_twenty_times_the_library_is_the_same_screen_where_it_was()
+    {
+        OpenLibrary();
+        Built();
+        _rig.app.InFrame(Button("Life Science").button!.onClick.Invoke);
+        Built();
+        host.Step(2);
+        var first = controller;
+        var chips = page.ui!.categoryContentParent!;
+        chips.anchoredPosition = chips.anchoredPosition with { X = -60 };
+        var content = page.ui.scrollRect!.content!;
+        content.anchoredPosition = content.anchoredPosition with { Y = 90 };
+        host.Step(2);
+        var (chipsAt, pageAt) = (chips.anchoredPosition, content.anchoredPosition);
+        int objects = world.scenes.activeScene.AllObjects(includeInactive: true).Count();
+        var rows = page.activeSubcategories.Select(r => r.id).ToList();
+
+        for (int visit = 0; visit < 20; visit++)
+        {
+            var card = page.activeExperiences.First(c => c.isAlive && c.gameObject.activeInHierarchy && c.expData.experience.asset_bundles.Count > 0);
+            _rig.app.InFrame(card.viewButton!.onClick.Invoke);
+            Assert.True(host.RunUntil(() => world.scenes.activeScene.name == experienceScene.Name, 60));
+            host.Step(3);
+            _rig.app.InFrame(() => world.scenes.LoadScene(mainScene.Name));
+            Assert.True(host.RunUntil(() => world.scenes.activeScene.name == mainScene.Name, 60));
+            host.Step(2);
+        }
+
+        Assert.Same(first, controller);
+        Assert.Equal(objects, world.scenes.activeScene.AllObjects(includeInactive: true).Count());
+        Assert.Equal(rows, page.activeSubcategories.Select(r => r.id));
+        Assert.Equal("Life Science", _rig.settings.currentCategory.title);
+        Assert.True(Button("Life Science").activeBG!.activeSelf);
+        Assert.Equal(chipsAt, chips.anchoredPosition);
+        Assert.Equal(pageAt, content.anchoredPosition);
+        Assert.Equal(1, _log.Count(l => l == "scene loaded: main"));
+        Assert.Equal(20, _log.Count(l => l == "scene back: main"));
     }
 
     [Theory]

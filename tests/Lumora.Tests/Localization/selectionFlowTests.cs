@@ -171,6 +171,42 @@ public sealed class selectionFlowTests(sampleService service)
         Assert.True(ui.country!.rows[0].label!.isRightToLeftText);
     }
 
+    [Theory]
+    [InlineData(4, 0, "Arabic", true)]
+    [InlineData(2, 0, "French", false)]
+    [InlineData(0, 0, "English", false)]
+    public void The_view_reads_in_the_chosen_language_before_the_choice_is_confirmed(int country, int language, string chosen, bool rightToLeft)
+    {
+        using var b = new bootWorld(service.apiBase);
+        b.openSelection();
+        var ui = b.element;
+        var english = b.currentLanguage.language;
+
+        if (country != 0) b.pick(ui.country!, country);
+        if (language != 0) b.pick(ui.language!, language);
+
+        var record = Lumora.Tests.Localization.languageTables.Load(chosen);
+        Assert.Equal((record.getALabelText(19), record.getALabelText(21)), (ui.headingText!.text, ui.confirmText!.text));
+        Assert.Equal(rightToLeft, ui.headingText.isRightToLeftText);
+        Assert.Equal(english, b.currentLanguage.language);
+    }
+
+    [Fact]
+    public void On_a_tablet_the_country_column_comes_first_from_the_side_the_chosen_language_reads_from()
+    {
+        using var b = new bootWorld(service.apiBase, 768, 1024);
+        b.openSelection();
+        var ui = b.element;
+        float x(Lumora.Engine.Component c) => ((Lumora.Engine.Ui.RectTransform)c.transform).screenRect.x;
+        b.host.Step(2);
+        Assert.True(x(ui.country!) < x(ui.language!));
+
+        b.pick(ui.country!, 4);
+        b.host.Step(2);
+
+        Assert.True(x(ui.country!) > x(ui.language!), "in Arabic the country column stands at the right");
+    }
+
     [Fact]
     public void Going_back_leaves_the_choice_as_it_was()
     {

@@ -80,6 +80,37 @@ public sealed class followerViewsTests : shellTestBase
     }
 
     [Fact]
+    public void A_long_list_makes_rows_near_the_view_and_each_shows_and_answers_for_its_person()
+    {
+        SignUpSam();
+        OpenTeachers();
+        var people = Enumerable.Range(0, 400).Select(i => new followerDataClass
+        {
+            requester_id = i,
+            status = i % 3 != 0,
+            requester = new Lumora2.UserDetail { email = $"teacher{i}@school.example" },
+        }).ToList();
+        var tapped = new List<followerDataClass>();
+        var connect = Find<settingsUIConnect>();
+        rig.app.InFrame(() => connect.makeStudentUIButtons(followerListKind.teachers, people, row => tapped.Add(row.getFollower()), row => tapped.Add(row.getFollower())));
+        host.Step(2);
+        Assert.InRange(Rows().Count, 1, 40);
+
+        var list = menu.teachersList!.gameObject.GetComponent<RecycledList>()!;
+        foreach (int index in new[] { 250, 399, 7 })
+        {
+            var view = list.BringIntoView(index)!;
+            host.Step(2);
+            var shown = list.liveItems.OrderBy(kv => kv.Key).ToList();
+            Assert.Equal(Enumerable.Range(shown[0].Key, shown.Count), shown.Select(kv => kv.Key));
+            Assert.All(shown, kv => Assert.Equal((people[kv.Key].requester.email, people[kv.Key].status),
+                Shown(kv.Value.gameObject.GetComponent<followersUIElement>()!)));
+            Tap(view.gameObject.GetComponent<followersUIElement>()!.clicker!);
+            Assert.Same(people[index], tapped[^1]);
+        }
+    }
+
+    [Fact]
     public async Task A_student_sees_two_invitations_first_then_the_accepted_teacher_and_only_the_teachers_entry()
     {
         using var people = People();

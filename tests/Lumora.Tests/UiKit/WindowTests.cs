@@ -272,4 +272,21 @@ public sealed class WindowTests
         Assert.Equal(rightToLeft, e.Title.isRightToLeftText);
         Assert.Equal(HorizontalAlignment.Center, rig.hub.ModalWindowD!.Title!.horizontalAlignment);
     }
+
+    [Theory]
+    [InlineData(Kind.E)]
+    [InlineData(Kind.F)]
+    public void Cancel_is_the_secondary_button_and_the_confirmation_the_main_one(Kind kind)
+    {
+        using var rig = new uiKitRig();
+        var (window, confirm) = Open(rig, kind, () => { });
+        var cancel = kind == Kind.E ? rig.hub.ModalWindowE!.current.CancelButton! : rig.hub.ModalWindowF!.current.CancelButton!;
+        var (cancelFill, confirmFill) = (cancel.GetComponent<Image>()!, confirm.GetComponent<Image>()!);
+        var (cancelText, confirmText) = (cancel.gameObject.GetComponentInChildren<Text>()!, confirm.gameObject.GetComponentInChildren<Text>()!);
+
+        Assert.Equal((Lumora2.scenes.Palette.Surface, Lumora2.scenes.Palette.Accent), (cancelFill.color, cancelFill.outlineColor));
+        Assert.Equal(Lumora2.scenes.Palette.Accent, confirmFill.color);
+        Assert.Equal((Color.White, Lumora2.scenes.Palette.Accent), (confirmText.color, cancelText.color));
+        Assert.True(window.gameObject.activeSelf);
+    }
 }

@@ -44,11 +44,13 @@ public sealed class viewerRig : IDisposable
     /// </summary>
     public static async Task<viewerRig> OpenAsync(string slug, string title,
         Action<experienceData_SO, experienceLocalizationData_SO>? edit = null, Action<settings_SO>? configure = null,
-        int width = 750, int height = 1334, languageData_SO? language = null, string code = "en", string? localizedBundle = null,
+        int width = 750, int height = 1334, languageData_SO? language = null, string code = "en", string? localizedBundle = null, bool arAvailable = true,
         string? mainBundle = null)
     {
         experienceBundleTypes.register();
         var rig = new viewerRig(width, height);
+        Lumora.Engine.Ar.ArTracking.Of(rig.app.world).available = arAvailable;
+        rig.settings.isArSupported = arAvailable;
         // Opened inside frames, so the build after them stays on the thread that runs the world's frames.
         var main = await rig.app.Run(() => rig.open(mainBundle ?? sampleContent.FilePath($"{slug}.main.android.lbundle")));
         var localized = await rig.app.Run(() => rig.open(localizedBundle ?? sampleContent.FilePath($"{slug}.{code}.android.lbundle")));

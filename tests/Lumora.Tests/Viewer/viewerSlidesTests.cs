@@ -91,6 +91,7 @@ public sealed class viewerSlidesTests
         rig.host.Step(5);
         var firstPanels = rig.viewer.currentSlide!.GetComponent<experienceLabeler>()!.MyLabels.Select(l => l.LabelPoint!).ToList();
         Assert.All(firstPanels, p => Assert.True(p.activeSelf));
+        Assert.Equal(Lumora2.scenes.Palette.Accent, rig.viewer.switcher!.GetExperienceDisplayUIElementDevice()!.labelsBackground!.color);
 
         rig.viewer.toggleLabels();
         rig.viewer.changeToExploreMode();
@@ -102,7 +103,13 @@ public sealed class viewerSlidesTests
         Assert.All(labeler.MyLabels, l => Assert.False(l.LabelPoint!.activeSelf));
         Assert.All(labeler.MyLabels, l => Assert.False(l.Origin!.activeSelf));
         Assert.All(firstPanels, p => Assert.False(p.activeSelf));
-        Assert.Equal(Lumora2.scenes.Palette.MutedText, rig.viewer.switcher!.GetExperienceDisplayUIElementDevice()!.labelsIcon!.color);
+        // Off reads as a switch turned off, not as a control that cannot be used: a plain pill at full strength.
+        var display = rig.viewer.switcher!.GetExperienceDisplayUIElementDevice()!;
+        Assert.Equal((Lumora2.scenes.Palette.Surface.WithAlpha(0.95f), Lumora2.scenes.Palette.Text, Lumora2.scenes.Palette.Accent),
+            (display.labelsBackground!.color, display.labelsText!.color, display.labelsIcon!.color));
+        rig.viewer.toggleLabels();
+        Assert.Equal((Lumora2.scenes.Palette.Accent, Color.White, Color.White),
+            (display.labelsBackground.color, display.labelsText.color, display.labelsIcon.color));
     }
 
     [Fact]
@@ -138,7 +145,8 @@ public sealed class viewerSlidesTests
     [Fact]
     public async Task An_experience_that_is_not_a_slide_experience_gets_no_slides_but_its_background()
     {
-        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle, (data, _) => data.modelType = 2);
+        // Where AR is missing; with AR it opens in AR mode.
+        using var rig = await viewerRig.OpenAsync(viewerRig.SolarSystem, viewerRig.SolarSystemTitle, (data, _) => data.modelType = 2, arAvailable: false);
 
         Assert.Empty(rig.slides.experienceModelList);
         Assert.Empty(steps(rig).exploreStepButtons);

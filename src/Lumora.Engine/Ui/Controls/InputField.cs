@@ -17,6 +17,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
     private int _focus;
     private float _blink;
     private float _scroll;
+    private long _selectedFrame = -1;
     private InputFieldCaret? _caret;
 
     /// <summary>The element that shows the typed (or masked) text.</summary>
@@ -79,6 +80,7 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
         _original = _text;
         _anchor = _focus = _text.Length;
         _blink = 0;
+        _selectedFrame = world.time.frameCount;
     }
 
     public void OnDeselect() => EndEdit();
@@ -103,7 +105,8 @@ public sealed class InputField : Selectable, ISelectHandler, IDeselectHandler
         base.Update();
         if (!isFocused) return;
         _blink += world.time.deltaTime;
-        if (!readOnly) HandleKeys(world.input);
+        // The key that gave the field the keyboard (Enter on a focused field) is not typed into it.
+        if (!readOnly && world.time.frameCount != _selectedFrame) HandleKeys(world.input);
     }
 
     /// <summary>Keeps the caret inside the text area by sliding a long left-aligned text sideways.</summary>

@@ -117,6 +117,36 @@ public sealed class ScrollRect : UiBehaviour,
 
     public void StopMovement() => velocity = Vector2.Zero;
 
+    /// <summary>
+    /// Moves the content the least so that <paramref name="target"/> (window pixels) lies inside
+    /// <paramref name="area"/> (the view when not given), never past the content's ends. A target
+    /// larger than the area shows its top or left edge. Answers whether the content moved.
+    /// </summary>
+    public bool ScrollIntoView(RectF target, RectF? area = null)
+    {
+        if (content is null || content.parent is not RectTransform parent) return false;
+        var view = area ?? viewRect.screenRect;
+        float dx = horizontal ? Shift(target.x, target.xMax, view.x, view.xMax) : 0;
+        float dy = vertical ? Shift(target.y, target.yMax, view.y, view.yMax) : 0;
+        if (MathF.Abs(dx) < 0.5f && MathF.Abs(dy) < 0.5f) return false;
+        var pixels = parent.placement;
+        var before = content.anchoredPosition;
+        var position = before + pixels.FromPixels(new Vector2(dx, dy)) - pixels.FromPixels(Vector2.Zero);
+        UpdateBounds();
+        if (movementType != MovementType.Unrestricted) position += CalculateOffset(position - before);
+        velocity = Vector2.Zero;
+        SetContentPosition(position);
+        return Vector2.Distance(before, content.anchoredPosition) > 0.01f;
+    }
+
+    /// <summary>Pixels to move by so that [min, max] comes inside [viewMin, viewMax].</summary>
+    private static float Shift(float min, float max, float viewMin, float viewMax)
+    {
+        if (min < viewMin || max - min > viewMax - viewMin) return viewMin - min;
+        if (max > viewMax) return viewMax - max;
+        return 0;
+    }
+
     protected internal override void LateUpdate()
     {
         if (content is null) return;

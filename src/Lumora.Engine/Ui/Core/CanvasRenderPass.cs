@@ -1,6 +1,6 @@
 namespace Lumora.Engine.Ui;
 
-/// <summary>Draws every canvas over the 3D picture, graphics in hierarchy order, masks as clips.</summary>
+/// <summary>Draws every canvas over the 3D picture, graphics in hierarchy order, masks as clips (the walk leaves out what they hide).</summary>
 public sealed class CanvasRenderPass : IRenderPass
 {
     private readonly Painter _painter = new();
@@ -22,10 +22,9 @@ public sealed class CanvasRenderPass : IRenderPass
         public override void Enter(in UiNode node)
         {
             var target = list!;
-            bool visible = node.alpha > 0 && (node.clip is not { } clip || Overlaps(clip, node.pixelRect));
-            if (visible)
+            if (node.alpha > 0)
             {
-                var paint = new UiPaint(node.pixelRect, node.placement.pixelScale, node.canvasScale, node.alpha);
+                var paint = new UiPaint(node.pixelRect, node.placement.pixelScale, node.canvasScale, node.alpha, node.placement.rect.size);
                 var comps = node.gameObject.components;
                 for (int i = 0; i < comps.Count; i++)
                     if (comps[i] is Graphic g && g.isActiveAndEnabled) g.Draw(target, paint);
@@ -37,7 +36,5 @@ public sealed class CanvasRenderPass : IRenderPass
         {
             if (node.masksChildren) list!.PopClip();
         }
-
-        private static bool Overlaps(RectF a, RectF b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
     }
 }

@@ -21,6 +21,7 @@ public abstract class Graphic : UiBehaviour
 /// <summary>
 /// What a graphic needs to draw itself: its rectangle in pixels, pixels per unit (with the element's
 /// own scaling), the canvas's pixels per unit (text and icons are rasterized at it, so a scale
-/// animation does not rasterize them again every frame) and the inherited alpha.
+/// animation does not rasterize them again every frame), the inherited alpha and the element's size in
+/// canvas units (exact wherever the element sits, so what is measured on it stays cached while it moves).
 /// </summary>
-public readonly record struct UiPaint(RectF rect, float scale, float canvasScale, float alpha);
+public readonly record struct UiPaint(RectF rect, float scale, float canvasScale, float alpha, System.Numerics.Vector2 size);

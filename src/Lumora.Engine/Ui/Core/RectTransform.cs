@@ -17,6 +17,13 @@ public sealed class RectTransform : Transform
     private Vector2 _sizeDelta = new(100, 100);
     private readonly UiState _ui;
 
+    /// <summary>This element's own layout values or its children's places must be worked out again.</summary>
+    internal bool layoutDirty;
+    /// <summary>Something below this element waits for layout.</summary>
+    internal bool layoutChildDirty;
+    /// <summary>The size this element had when layout last finished with it (NaN before the first time).</summary>
+    internal System.Numerics.Vector2 laidOutSize = new(float.NaN);
+
     internal RectTransform(GameObject owner) : base(owner) => _ui = UiState.Of(owner.world);
 
     public Vector2 anchorMin { get => _anchorMin; set => SetLayoutValue(ref _anchorMin, value); }
@@ -114,12 +121,20 @@ public sealed class RectTransform : Transform
         }
     }
 
-    protected override void OnParentChanged() => _ui.MarkLayoutDirty();
+    /// <summary>The size inside a parent of the given size, from the anchors and the size delta alone.</summary>
+    internal Vector2 SizeIn(Vector2 parentSize) => (_anchorMax - _anchorMin) * parentSize + _sizeDelta;
+
+    /// <summary>The group it left loses a child and the one it joined gains one.</summary>
+    protected internal override void OnPlaceChanged(Transform? oldParent)
+    {
+        if (oldParent is RectTransform old) _ui.MarkLayoutDirty(old);
+        if (!gameObject.isDestroyed) _ui.MarkLayoutDirty(this);
+    }
 
     private void SetLayoutValue(ref Vector2 field, Vector2 value)
     {
         if (field == value) return;
         field = value;
-        _ui.MarkLayoutDirty();
+        _ui.MarkLayoutDirty(this);
     }
 }

@@ -9,5 +9,9 @@ public abstract class UiBehaviour : Component
     protected internal override void OnEnable() => MarkLayoutDirty();
     protected internal override void OnDisable() => MarkLayoutDirty();
 
-    protected void MarkLayoutDirty() => UiState.Of(world).MarkLayoutDirty();
+    /// <summary>Asks layout to redo this element (and the groups that hold it).</summary>
+    protected void MarkLayoutDirty()
+    {
+        if (transform is RectTransform rt) UiState.Of(world).MarkLayoutDirty(rt);
+    }
 }

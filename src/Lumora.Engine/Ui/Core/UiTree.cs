@@ -22,18 +22,29 @@ internal abstract class UiTreeVisitor
 
 /// <summary>
 /// Walks the active UI in drawing order: root canvases back to front, each depth-first in hierarchy
-/// order. Drawing, hit-testing (in reverse) and inspection all use this one walk so they agree.
+/// order. Drawing, hit-testing (in reverse) and inspection all use this one walk so they agree. An
+/// element wholly outside the mask around it is passed over with everything under it (a long list
+/// costs what it shows): what an element holds lies inside its rectangle.
 /// </summary>
 internal static class UiTree
 {
     public static void Walk(World world, UiTreeVisitor visitor)
     {
         var screen = world.screen;
-        foreach (var canvas in UiState.Of(world).RootCanvasesInOrder())
+        var ui = UiState.Of(world);
+        var roots = ui.RootCanvasesInOrder();
+        try
         {
-            var rt = canvas.rectTransform;
-            var root = UiPlacement.Root(screen.width, screen.height, canvas.scaleFactor);
-            Visit(rt, root, null, 1f, true, canvas.scaleFactor, visitor);
+            foreach (var canvas in roots)
+            {
+                var rt = canvas.rectTransform;
+                float scale = canvas.scaleFactor;
+                Visit(rt, UiPlacement.Root(screen.width, screen.height, scale), null, 1f, true, scale, visitor);
+            }
+        }
+        finally
+        {
+            ui.ReturnRoots(roots);
         }
     }
 
@@ -61,8 +72,12 @@ internal static class UiTree
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i] is not RectTransform child || !child.gameObject.activeSelf || child.gameObject.isDestroyed) continue;
-            Visit(child, placement.Child(child), childClip, alpha, blocks, canvasScale, visitor);
+            var childPlacement = placement.Child(child);
+            if (childClip is { } c && !Overlaps(c, childPlacement.pixelRect)) continue;
+            Visit(child, childPlacement, childClip, alpha, blocks, canvasScale, visitor);
         }
         visitor.Exit(node);
     }
+
+    internal static bool Overlaps(RectF a, RectF b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 }

@@ -14,6 +14,18 @@ public interface IDragHandler { void OnDrag(PointerEventData data); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData data); }
 public interface IScrollHandler { void OnScroll(PointerEventData data); }
 public interface ISelectHandler { void OnSelect(); }
+/// <summary>Enter or Space on the focused element, for elements that take their taps as gestures rather than clicks (a swipe row).</summary>
+public interface ISubmitHandler { void OnSubmit(); }
+
+/// <summary>
+/// A part that keeps some of its controls out of sight until asked (a swipe row's buttons beyond its edge):
+/// the keyboard counts them, and the part shows them while the focus is on it or inside it.
+/// </summary>
+public interface IFocusReveal
+{
+    void Reveal();
+    void Conceal();
+}
 public interface IDeselectHandler { void OnDeselect(); }
 
 /// <summary>

@@ -23,6 +23,9 @@ public sealed class EventSystem : IFrameSystem
 
     public GameObject? currentSelectedGameObject { get; private set; }
 
+    /// <summary>An input field has the keyboard: keys are its typing, not commands.</summary>
+    public bool isTyping => currentSelectedGameObject?.GetComponent<InputField>() is { isFocused: true };
+
     /// <summary>The press in progress, if any.</summary>
     public PointerEventData? currentPointer => _pointer;
 

@@ -44,12 +44,14 @@ public abstract class LayoutGroup : UiBehaviour, ILayoutElement, ILayoutControll
     private void CollectChildren()
     {
         _children.Clear();
-        foreach (var t in transform.children)
+        var children = transform.children;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (t is not RectTransform rt || !rt.gameObject.activeSelf) continue;
+            if (children[i] is not RectTransform rt || !rt.gameObject.activeSelf) continue;
             bool ignored = false;
-            foreach (var c in rt.gameObject.components)
-                if (c is ILayoutIgnorer { ignoreLayout: true } && c.isActiveAndEnabled) ignored = true;
+            var comps = rt.gameObject.components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is ILayoutIgnorer { ignoreLayout: true } && comps[k].isActiveAndEnabled) ignored = true;
             if (!ignored) _children.Add(rt);
         }
     }

@@ -20,8 +20,10 @@ public static class LayoutUtility
     {
         float best = 0;
         int bestPriority = int.MinValue;
-        foreach (var c in rt.gameObject.components)
+        var comps = rt.gameObject.components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c is not ILayoutElement e || !c.isActiveAndEnabled) continue;
             if (c is ILayoutIgnorer { ignoreLayout: true }) continue;
             float v = value(e);

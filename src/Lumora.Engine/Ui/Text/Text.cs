@@ -30,6 +30,9 @@ public sealed class Text : Graphic, ILayoutElement
     private TextLayout? _layout;
     private TextMeasure _measure;
     private (int version, TextFonts fonts, float width, float height) _layoutKey = (-1, default, 0, 0);
+    private float _naturalWidth, _naturalHeight;
+    private (int version, TextFonts fonts) _naturalWidthKey = (-1, default);
+    private (int version, TextFonts fonts, float width) _naturalHeightKey = (-1, default, 0);
     private TextTexture? _texture;
     private TextRasterKey? _rasterKey;
 
@@ -68,10 +71,18 @@ public sealed class Text : Graphic, ILayoutElement
     }
 
     /// <summary>The text's width on one line, in canvas units (auto-sized texts at their largest size).</summary>
-    public float preferredWidth => Build(NaturalMeasure(wrap: false), float.PositiveInfinity).width;
+    public float preferredWidth
+    {
+        get
+        {
+            var key = (_version, fonts);
+            if (_naturalWidthKey != key) (_naturalWidth, _naturalWidthKey) = (Build(NaturalMeasure(wrap: false), float.PositiveInfinity).width, key);
+            return _naturalWidth;
+        }
+    }
 
     /// <summary>The text's height wrapped at the element's current width, in canvas units.</summary>
-    public float preferredHeight => Build(NaturalMeasure(_wrap), rectTransform.rect.width).height;
+    public float preferredHeight => GetPreferredHeight(rectTransform.rect.width);
 
     public float minWidth => 0;
     public float flexibleWidth => -1;
@@ -82,7 +93,13 @@ public sealed class Text : Graphic, ILayoutElement
     public void CalculateLayoutInputVertical() { }
 
     /// <summary>Height of the text when laid out at a given width.</summary>
-    public float GetPreferredHeight(float width) => Build(NaturalMeasure(_wrap), width).height;
+    public float GetPreferredHeight(float width)
+    {
+        // Layout asks several times a pass; the answer holds while the text and the width stay.
+        var key = (_version, fonts, width);
+        if (_naturalHeightKey != key) (_naturalHeight, _naturalHeightKey) = (Build(NaturalMeasure(_wrap), width).height, key);
+        return _naturalHeight;
+    }
 
     /// <summary>Advance of a string on one line in this element's font and size, trailing spaces included (caret placement).</summary>
     public float MeasureAdvance(string value)
@@ -106,7 +123,7 @@ public sealed class Text : Graphic, ILayoutElement
     protected internal override void Draw(DrawList list, in UiPaint paint)
     {
         if (_text.Length == 0 || paint.scale <= 0) return;
-        float width = paint.rect.width / paint.scale, height = paint.rect.height / paint.scale;
+        float width = paint.size.X, height = paint.size.Y;
         var (layout, m) = LayoutFor(width, height);
         if (layout.lines.Count == 0 || layout.width <= 0) return;
         var alignment = resolvedAlignment;

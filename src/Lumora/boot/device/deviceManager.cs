@@ -13,6 +13,11 @@ public class deviceManager : Component
     public settings_SO mainSettings = new();
     /// <summary>Design resolution in interface units: short side, long side.</summary>
     public Vector2 ReferenceResolution = new(375, 667);
+    /// <summary>
+    /// Interface units across a tablet's short side: its widest column (560) and the margins beside it.
+    /// Dividing by the phone's long side instead drew a 768-wide tablet window smaller than a 540-wide phone one.
+    /// </summary>
+    public float tabletReferenceShortSide = 600;
     public float tabletAspectRatio = 1.3f;
     public float androidTabletRatio = 1.6f;
     public float phoneAspectRatio = 1.7f;
@@ -33,7 +38,7 @@ public class deviceManager : Component
         float ratio = longSide / shortSide;
         Log.Info("aspect ratio:" + ratio.ToString(CultureInfo.InvariantCulture));
         device = classify(ratio);
-        canvasScaleFactor = shortSide / (device == deviceType.TABLET ? ReferenceResolution.Y : ReferenceResolution.X);
+        canvasScaleFactor = shortSide / (device == deviceType.TABLET ? tabletReferenceShortSide : ReferenceResolution.X);
         Log.Info("canvas scale > " + canvasScaleFactor.ToString(CultureInfo.InvariantCulture));
         bool tallPhone = device == deviceType.IPHONEX;
         titleMargin = tallPhone ? 10 : 0;

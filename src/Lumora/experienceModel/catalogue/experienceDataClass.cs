@@ -25,6 +25,12 @@ public class experienceDataClass : IdataObject, IDateComparison<experienceDataCl
     /// <summary>True when this entry's experience changed earlier than the other's; dates that do not parse raise <see cref="FormatException"/>.</summary>
     public bool dateCompare(experienceDataClass other) => dateChecking.CompareDateTime(experience.updated_at, other.experience.updated_at);
 
+    /// <summary>
+    /// Made for AR: a main bundle and no localized one, the catalogue's mark of an experience placed in the
+    /// room with AR rather than shown slide by slide.
+    /// </summary>
+    public bool isMadeForAr() => experience.asset_bundles.Count > 0 && local_asset_bundles.Count == 0;
+
     public attachablesClass? getMainExperiencePlatformAttachable(string platform) =>
         experience.asset_bundles.FirstOrDefault(a => string.Equals(a.platform, platform, StringComparison.Ordinal));
 

@@ -43,6 +43,7 @@ public class dragDownTaskUpdater : Component
 
     protected override void Update()
     {
+        if (world.input.WasKeyPressed(Key.F5) && pageUncovered()) refreshNow();
         if (!lerpMeBack || loaderLayout is null) return;
         float height = loaderLayout.preferredHeight;
         height += (minimumRectSize - height) * Math.Min(1, timeMultiplier * world.time.deltaTime);
@@ -87,6 +88,18 @@ public class dragDownTaskUpdater : Component
         backgroundTask.forget(runUpdate(), "library refresh");
     }
 
+    /// <summary>The refresh a full pull starts, from the keyboard (F5): the loader opens and spins while it runs.</summary>
+    public void refreshNow()
+    {
+        if (!start || lerpMeBack) return;
+        start = false;
+        startedUpdating = false;
+        size = dragDownDistance;
+        if (loaderLayout is not null) loaderLayout.preferredHeight = size;
+        LoadAnimator?.gameObject.SetActive(true);
+        backgroundTask.forget(runUpdate(), "library refresh");
+    }
+
     private async Task runUpdate()
     {
         Haptics.Of(world).Pulse(HapticKind.Selection);
@@ -94,6 +107,17 @@ public class dragDownTaskUpdater : Component
         if (UpdateEvent is not null) await UpdateEvent();
         await world.waits.Seconds(refreshShownSeconds, destroyCancellationToken);
         lerpMeBack = true;
+    }
+
+    /// <summary>Nothing over the page (a window, the account panel) and no field taking the typing.</summary>
+    private bool pageUncovered()
+    {
+        if (scrollRect is null) return false;
+        var events = EventSystem.Of(world);
+        if (events.isTyping) return false;
+        for (var t = events.RaycastTop(scrollRect.rectTransform.screenRect.center)?.transform; t is not null; t = t.parent)
+            if (t == scrollRect.transform) return true;
+        return false;
     }
 
     private float loaderTop() =>

@@ -56,6 +56,7 @@ public class experienceDetailsUIWindow : Component, ITemplateLocalize
         windowMain?.EnableBG();
         blurOverlay?.SetActive(true);
         gameObject.SetActive(true);
+        EscapeKey.Of(world).Opened(this, escapeRank.Panel, () => isOpen, closeWindow);
         var tweener = Tweener.Of(world);
         if (Window is { } panel)
         {

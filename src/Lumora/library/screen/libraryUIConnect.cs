@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Engine.Ui;
 
 namespace Lumora2.library;
 
@@ -22,6 +23,8 @@ public class libraryUIConnect : Component
     public List<experienceUIElement> activeExperiences = new();
 
     private CancellationTokenSource _builds = new();
+    /// <summary>Entries put into lists by the current build, made into cards or not.</summary>
+    private int _listed;
 
     /// <summary>One button per published category, the home category moved to the front.</summary>
     public async Task makeCategoryButtons(List<categoryClass> categories, Action<IUIElement>[] actions)
@@ -44,6 +47,7 @@ public class libraryUIConnect : Component
     /// <summary>
     /// The highlighted cards (the home list in home mode, else the featured list), then one row per
     /// published subcategory with its cards; rows are made in home mode too, inside the hidden container.
+    /// Each list makes cards only for the entries in and near the view and reuses them as it scrolls.
     /// </summary>
     /// <exception cref="OperationCanceledException">The build was cancelled; what exists stays until the next selection.</exception>
     public async Task makeCachedCategoryExps(bool home, LibraryCategory view, downloadImageQueue? queue, CancellationToken cancellation, Action<IUIElement>[] actions)
@@ -53,8 +57,7 @@ public class libraryUIConnect : Component
         var p = page;
         p.experiencesContentParent?.gameObject.SetActive(!home);
         p.experiencesHomeParent?.gameObject.SetActive(home);
-        var highlightTemplate = need(home ? expElementHome : expElementFeatured);
-        var highlightParent = (home ? p.experiencesHomeParent : p.featuredContentParent)!;
+        _listed = 0;
         if (view.featuredList.Count == 0)
         {
             Log.Info("no featured items");
@@ -63,15 +66,10 @@ public class libraryUIConnect : Component
         else
         {
             p.featuredGroup?.SetActive(true);
-            foreach (var experience in view.featuredList.ToList())
-            {
-                token.ThrowIfCancellationRequested();
-                if (!experience.experience.status) continue;
-                var card = highlightTemplate.Instantiate(highlightParent, language);
-                card.fillWithDataSync(experience, queue, actions);
-                activeExperiences.Add(card);
-                await world.waits.NextFrame(token);
-            }
+            token.ThrowIfCancellationRequested();
+            showCards(listIn(home ? p.experiencesHomeParent : p.featuredContentParent), need(home ? expElementHome : expElementFeatured),
+                view.featuredList, queue, actions);
+            await world.waits.NextFrame(token);
         }
         foreach (var element in view.subCategoryAndExps.ToList())
         {
@@ -80,17 +78,26 @@ public class libraryUIConnect : Component
             var row = need(subcategoryTemplate).Instantiate(p.experiencesContentParent!, language);
             row.fillData(element.subcategory.id, element.subcategory.title, p.scrollRect!);
             activeSubcategories.Add(row);
-            foreach (var experience in element.subExperiences.ToList())
-            {
-                token.ThrowIfCancellationRequested();
-                if (!experience.experience.status) continue;
-                var card = need(expElementThumb).Instantiate(row.getContentParent(), language);
-                card.fillWithDataSync(experience, queue, actions);
-                activeExperiences.Add(card);
-                await world.waits.NextFrame(token);
-            }
+            showCards(listIn(row.getContentParent()), need(expElementThumb), element.subExperiences, queue, actions);
+            await world.waits.NextFrame(token);
         }
-        p.emptyCategory?.gameObject.SetActive(activeExperiences.Count == 0);
+        p.emptyCategory?.gameObject.SetActive(_listed == 0);
+    }
+
+    /// <summary>Puts the published entries into a list; a card made for it joins <see cref="activeExperiences"/>.</summary>
+    private void showCards(RecycledList list, elementTemplate<experienceUIElement> template, List<experienceDataClass> entries,
+        downloadImageQueue? queue, Action<IUIElement>[] actions)
+    {
+        var shown = entries.Where(e => e.experience.status).ToList();
+        list.createItem = parent =>
+        {
+            var card = template.Instantiate(parent, language);
+            activeExperiences.Add(card);
+            return (RectTransform)card.transform;
+        };
+        list.bindItem = (view, index) => view.gameObject.GetComponent<experienceUIElement>()!.fillWithDataSync(shown[index], queue, actions);
+        list.SetCount(shown.Count);
+        _listed += shown.Count;
     }
 
     public void deleteUIElements<T>(List<T> elements) where T : Component
@@ -103,7 +110,11 @@ public class libraryUIConnect : Component
     public void setActiveCategory(int id)
     {
         foreach (var button in categoryButtons) button.deActiveCategories(false);
-        foreach (var button in categoryButtons.Where(b => b.catID == id)) button.deActiveCategories(true);
+        foreach (var button in categoryButtons.Where(b => b.catID == id))
+        {
+            button.deActiveCategories(true);
+            if (button.transform is Lumora.Engine.Ui.RectTransform chip) button.gameObject.GetComponentInParent<chipRowScroller>()?.show(chip);
+        }
     }
 
     public void setLibraryUIState(bool shown) => page.gameObject.SetActive(shown);
@@ -112,12 +123,16 @@ public class libraryUIConnect : Component
 
     public void DeleteActiveList()
     {
-        page.emptyCategory?.gameObject.SetActive(false);
+        var p = page;
+        p.emptyCategory?.gameObject.SetActive(false);
+        foreach (var parent in new[] { p.experiencesHomeParent, p.featuredContentParent })
+            if (parent?.gameObject.GetComponent<RecycledList>() is { } list) list.Clear();
+        _listed = 0;
         deleteUIElements(activeExperiences);
         deleteUIElements(activeSubcategories);
     }
 
-    public bool isLibraryPopulated() => activeExperiences.Count > 0;
+    public bool isLibraryPopulated() => _listed > 0 || activeExperiences.Count > 0;
 
     /// <summary>Cancels every build still running.</summary>
     public void stopBuilds()
@@ -126,6 +141,9 @@ public class libraryUIConnect : Component
         _builds.Dispose();
         _builds = new CancellationTokenSource();
     }
+
+    private static RecycledList listIn(RectTransform? container) =>
+        container?.gameObject.GetComponent<RecycledList>() ?? throw new InvalidOperationException("The library's card container is not a list.");
 
     private libraryUI page => ui ?? throw new InvalidOperationException("The library has no page to build into.");
 

@@ -11,6 +11,7 @@ namespace Lumora2.library;
 public class libraryViewController : Component
 {
     public const float ToastSeconds = 3;
+    public const int UpToDateMessage = 66;
 
     public settings_SO settings = new();
     public categoryData_SO categoryData = new();
@@ -84,7 +85,13 @@ public class libraryViewController : Component
     {
         var categories = need(cManager);
         await categories.updateCategories();
-        if (!await need(lManager).updateLibrary(categories.getCategories())) return;
+        var library = need(lManager);
+        if (!await library.updateLibrary(categories.getCategories()))
+        {
+            // Said only when the service answered: a failed request is not news that nothing changed.
+            if (library.refreshAnswered) windowMain?.InfomationToast?.ShowToast(screenText.message(UpToDateMessage), ToastSeconds);
+            return;
+        }
         userFeedback.Give(world, HapticKind.Success);
         Log.Info("new updates");
         windowMain?.InfomationToast?.ShowToast(screenText.message(62), ToastSeconds);
@@ -112,8 +119,19 @@ public class libraryViewController : Component
         if (windowMain?.experienceDetailWindow?.current is not experienceDetailsUIWindow window) return;
         var card = (experienceUIElement)element;
         var record = card.expData;
-        window.FillInput(record.experience.asset_bundles.Count > 0, card.giveImageSprite(), settings.currentCategory.title,
+        var categoryLine = record.isMadeForAr() ? $"{currentCategoryTitle()} · {screenText.label(experienceUIElement.ArExperienceLabel)}" : currentCategoryTitle();
+        window.FillInput(record.experience.asset_bundles.Count > 0, card.giveImageSprite(), categoryLine,
             record.title, record.body, () => viewExperience(element));
+    }
+
+    /// <summary>
+    /// The current category's title in the current language: the settings keep the record they were given
+    /// (a new installation's is titled "Home" in English), the catalogue's categories carry the language's titles.
+    /// </summary>
+    private string currentCategoryTitle()
+    {
+        int id = settings.currentCategory.id;
+        return categoryData.getCategoryData().FirstOrDefault(c => c.id == id)?.title ?? settings.currentCategory.title;
     }
 
     private async Task openLibrary()

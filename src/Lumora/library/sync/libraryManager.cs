@@ -58,6 +58,9 @@ public class libraryManager : messageLogging
     /// Fetches the list again and merges what is new or newer; true only when something changed, and
     /// only then are the views rebuilt and the file written.
     /// </summary>
+    /// <summary>Whether the last refresh got the service's list (so an unchanged library is up to date, not unreachable).</summary>
+    public bool refreshAnswered { get; private set; }
+
     public async Task<bool> updateLibrary(List<categoryClass> categories)
     {
         var changes = catalogueMerge.updatesLibrary(library.libraryData, await fetchForRefresh());
@@ -93,6 +96,7 @@ public class libraryManager : messageLogging
     /// <summary>The received list; empty when the request fails or the answer does not parse (nothing then changes).</summary>
     private async Task<List<experienceDataClass>> fetchForRefresh()
     {
+        refreshAnswered = false;
         string text;
         try
         {
@@ -104,6 +108,7 @@ public class libraryManager : messageLogging
             return new List<experienceDataClass>();
         }
         var received = catalogueFiles.receivedList<experienceDataClass>(text);
+        refreshAnswered = received is not null;
         if (received is not null) return received;
         createMessage("error");
         return new List<experienceDataClass>();

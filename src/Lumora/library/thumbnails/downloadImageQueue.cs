@@ -15,8 +15,10 @@ public class downloadImageQueue : Component
     public bool isDownloadingFinished = true;
     public bool dlSuccess;
 
+    /// <summary>A card waits once: at its turn the picture of the entry it shows then is fetched (a list reuses cards as it scrolls).</summary>
     public void addToDownloadList(experienceUIElement card)
     {
+        if (imageList.Contains(card)) return;
         imageList.Add(card);
         Log.Info("image has been added to downloads");
         if (!isDownloadingFinished) return;

@@ -5,10 +5,11 @@ namespace Lumora2.library;
 
 /// <summary>
 /// A card for one catalogue entry: picture, title, in home cards the start of the description, a top
-/// line saying "coming soon" when the experience has no bundles yet, a view button and a "more" button.
+/// line saying "coming soon" when the experience has no bundles yet (and then no play mark) or that it is
+/// made for AR, a view button and a "more" button.
 /// The picture comes from the picture folder, or through the queue while it is not there.
 /// </summary>
-public class experienceUIElement : Component, IUIElement, ITemplateLocalize
+public class experienceUIElement : Component, IUIElement, ITemplateLocalize, IPointerClickHandler
 {
     public const int BodyLength = 90;
 
@@ -22,6 +23,8 @@ public class experienceUIElement : Component, IUIElement, ITemplateLocalize
     public Text? TitleText;
     public Text? BodyText;
     public string ComingSoonString = "";
+    public string ArExperienceString = "";
+    public const int ArExperienceLabel = 111;
     public dataPaths_SO dataPath = new();
     public experienceDataClass expData = new();
     public string suffix = "...";
@@ -42,11 +45,20 @@ public class experienceUIElement : Component, IUIElement, ITemplateLocalize
         bind(threeDots, 0);
         if (TitleText is not null) TitleText.text = record.title;
         if (typeofExperience == experienceType.home && BodyText is not null) BodyText.text = shortened(record.body);
-        if (TopTitleText is not null) TopTitleText.text = record.experience.asset_bundles.Count == 0 ? ComingSoonString : "";
+        bool comingSoon = record.experience.asset_bundles.Count == 0;
+        if (TopTitleText is not null) TopTitleText.text = comingSoon ? ComingSoonString : record.isMadeForAr() ? ArExperienceString : "";
+        // Nothing plays yet, so the picture carries no play mark.
+        viewGroup?.SetActive(!comingSoon);
         backgroundTask.forget(showPicture(), "card picture");
     }
 
     public IdataObject getData() => expData;
+
+    /// <summary>A click on the card beside its buttons (its title, its text) shows the details, as the "more" button does.</summary>
+    public void OnPointerClick(PointerEventData data)
+    {
+        if (actionList.Length > 0) actionList[0](this);
+    }
 
     public Texture2D? giveImageSprite() => thumbImage?.sprite;
 
@@ -63,11 +75,12 @@ public class experienceUIElement : Component, IUIElement, ITemplateLocalize
     /// <summary>Shows the stored picture; false when it is missing, not a picture, or smaller than the card's region.</summary>
     public async Task<bool> loadImage()
     {
-        if (pictureFile is null) return false;
+        if (pictureFile is not { } file) return false;
+        var record = expData;
         Texture2D picture;
         try
         {
-            picture = await readWriteData.ReadImage(width, height, pictureFolder, pictureFile);
+            picture = await readWriteData.ReadImage(width, height, pictureFolder, file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -76,7 +89,8 @@ public class experienceUIElement : Component, IUIElement, ITemplateLocalize
         }
         // A texture that decoded nothing keeps its first version and the requested size.
         if (picture.version == 0 || picture.width < width || picture.height < height) return false;
-        if (thumbImage is not null && isAlive) thumbImage.sprite = picture;
+        // A card reused for another entry while the file was read keeps the picture of the entry it shows now.
+        if (thumbImage is not null && isAlive && expData == record) thumbImage.sprite = picture;
         return true;
     }
 
@@ -101,6 +115,7 @@ public class experienceUIElement : Component, IUIElement, ITemplateLocalize
         }
         // The wide cards' own template text is the same words as the tiles'.
         ComingSoonString = screenText.label(90);
+        ArExperienceString = screenText.label(ArExperienceLabel);
         if (typeofExperience == experienceType.list)
         {
             libraryTexts.apply(TitleText, language, 21);

@@ -44,6 +44,7 @@ public sealed class localizationListViewController : Component, ILocalizationSel
         viewTemplate.setLanguage(need(lManager).getCurrentLanguage());
         viewTemplate.templateToLocalize = ui.gameObject;
         viewTemplate.localizePrefab();
+        _shownIn = need(lManager).getCurrentLanguage().language;
         ui.setMargins(settings.titleMargin, settings.bodyHeight, settings.footerMargin, 0, 0);
         setDropDownDefaults(ui);
         AppBootUI?.FirstTimeUI?.SetActive(false);
@@ -175,6 +176,25 @@ public sealed class localizationListViewController : Component, ILocalizationSel
         ui.populateSyllabi(syllabi, syllabusId);
         Log.Info("Selected syllabus ID is " + syllabusId);
         fillCurricula(ui);
+        showInChosenLanguage(ui);
+    }
+
+    private string _shownIn = "";
+
+    /// <summary>
+    /// The view reads in the chosen language as soon as the loaded package has it, as its lists already do;
+    /// the application's language changes only once the choice is confirmed.
+    /// </summary>
+    private void showInChosenLanguage(localizationUIElement ui)
+    {
+        var record = localizationList.selectedLanguages.Count > languageId
+            ? need(lManager).loadedLanguage(localizationList.getSelectedLanguage(languageId).language.name) : null;
+        record ??= need(lManager).getCurrentLanguage();
+        if (record.language == _shownIn) return;
+        _shownIn = record.language;
+        viewTemplate.setLanguage(record);
+        viewTemplate.templateToLocalize = ui.gameObject;
+        viewTemplate.localizePrefab();
     }
 
     private void fillCurricula(localizationUIElement ui)

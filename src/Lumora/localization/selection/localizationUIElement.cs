@@ -22,6 +22,8 @@ public sealed class localizationUIElement : Component, ITemplateLocalize
     public GameObject? syllabusSection;
     public GameObject? curriculumSection;
     public GameObject? backButton;
+    /// <summary>The tablet's two columns side by side (country, then language); none on a phone.</summary>
+    public HorizontalLayoutGroup? columns;
     public Button? confirmButton;
     /// <summary>Header, lists and footer: the header hangs from the top, the footer stands on the bottom, the lists fill what is between.</summary>
     public RectTransform? titlePanel;
@@ -63,6 +65,8 @@ public sealed class localizationUIElement : Component, ITemplateLocalize
             };
             list.restyle();
         }
+        // The country column comes first from where a reader of the language starts.
+        if (columns is not null) columns.reverseArrangement = rightToLeft;
         // The way back sits where a reader of the language starts the row.
         if (rightToLeft) backButton?.transform.SetAsLastSibling();
         else backButton?.transform.SetAsFirstSibling();

@@ -1,5 +1,6 @@
 using Lumora.Engine;
 using Lumora.Engine.Devices;
+using Lumora.Engine.Ui;
 using Lumora.iOSUI;
 
 namespace Lumora2;
@@ -58,6 +59,7 @@ public class quizViewController : Component
         quizEvent?.raiseBoolEvent(true);
         var panel = need(quizUI);
         panel.gameObject.SetActive(true);
+        EscapeKey.Of(world).Opened(this, escapeRank.Panel, () => quizUI is { gameObject.activeSelf: true }, quitQuiz);
         panel.showStartWindow("", experienceLocalizedData!.quizSlides[0].LocaliziedTitle);
         if (previousScore is { } best) panel.showPreviousScore(best.starCount, best.finishedTime, best.score);
         need(instantiator).setQuizModelActiveState(true);

@@ -8,7 +8,8 @@ namespace Lumora2.scenes;
 /// <summary>
 /// The three card looks: wide cards with the picture beside the texts for the home list (with the start
 /// of the description) and for featured lists, and small tiles with the picture above the title for
-/// subcategory rows. The picture opens the experience; the round button at its corner says so.
+/// subcategory rows. The picture opens the experience; the round button at its corner says so. The rest
+/// of the card (its title, its text) shows the details, as the "more" button does.
 /// </summary>
 public static class libraryCards
 {
@@ -21,6 +22,8 @@ public static class libraryCards
     public const float TileHeight = 212;
     public const float TilePicture = 132;
     private const float Inset = 12;
+    /// <summary>The "more" target: 36 units stay above 44 pixels on the smallest interface scale (a tablet's 1.28).</summary>
+    private const float MoreSize = 36;
 
     public static experienceUIElement Wide(World world, Transform parent, experienceType type, Texture2D defaultPicture, dataPaths_SO pictures)
     {
@@ -98,12 +101,12 @@ public static class libraryCards
 
     private static Button MoreButton(World world, Transform parent, Vector2 offset, bool disc)
     {
-        var go = Place(world, "More", parent, new Vector2(1, 1), offset, new Vector2(32, 32));
-        var hit = ScreenParts.Fill(go, disc ? Color.FromBytes(255, 255, 255, 230) : Color.Clear, 16);
+        var go = Place(world, "More", parent, new Vector2(1, 1), offset, new Vector2(MoreSize, MoreSize));
+        var hit = ScreenParts.Fill(go, disc ? Color.FromBytes(255, 255, 255, 230) : Color.Clear, MoreSize / 2);
         if (disc) hit.SetShadow(Palette.Shadow, 4, 1);
         var button = go.AddComponent<Button>();
         var iconGo = UiFactory.Create(world, "Icon", go.transform);
-        ScreenParts.Rect(iconGo).Stretch(6, 6, 6, 6);
+        ScreenParts.Rect(iconGo).Stretch(8, 8, 8, 8);
         var icon = iconGo.AddComponent<VectorIcon>();
         icon.icon = IconName.More;
         icon.color = Palette.MutedText;

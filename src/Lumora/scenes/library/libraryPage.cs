@@ -49,8 +49,8 @@ public static class libraryPage
         var featured = Stack(world, "FeaturedGroup", content, 0, new RectOffset(0, 0, 0, 0));
         ui.featuredGroup = featured.gameObject;
         ui.featuredHeading = SectionTitle(world, featured);
-        ui.featuredContentParent = CardColumn(world, "Featured", featured);
-        ui.experiencesHomeParent = CardColumn(world, "HomeList", content);
+        ui.featuredContentParent = CardColumn(world, "Featured", featured, libraryCards.FeaturedHeight);
+        ui.experiencesHomeParent = CardColumn(world, "HomeList", content, libraryCards.HomeHeight);
         var empty = UiFactory.Create(world, "EmptyCategory", content);
         empty.AddComponent<LayoutElement>().preferredHeight = 96;
         ui.emptyCategory = ScreenParts.Label(empty, "There are no experiences in this category yet.", 14, Palette.MutedText);
@@ -78,6 +78,7 @@ public static class libraryPage
 
         var row = UiFactory.CreateScrollView(world, "Categories", panel.transform, vertical: false);
         ScreenParts.Rect(row.gameObject).Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(0, CategoryRowHeight));
+        row.gameObject.AddComponent<chipRowScroller>().scroll = row;
         var pills = row.content!.gameObject.AddComponent<HorizontalLayoutGroup>();
         pills.padding = new RectOffset(Margin, Margin, 10, 10);
         pills.spacing = 8;
@@ -117,8 +118,16 @@ public static class libraryPage
         return ScreenParts.Label(inner, "Featured", 17, Palette.Text, bold: true, HorizontalAlignment.Natural);
     }
 
-    private static RectTransform CardColumn(World world, string name, RectTransform parent) =>
-        Stack(world, name, parent, 12, new RectOffset(Margin, Margin, 0, 8));
+    /// <summary>A column of same-sized cards; only those in and near the view are made.</summary>
+    private static RectTransform CardColumn(World world, string name, RectTransform parent, float cardHeight)
+    {
+        var go = UiFactory.Create(world, name, parent);
+        var column = go.AddComponent<RecycledList>();
+        column.itemSize = cardHeight;
+        column.spacing = 12;
+        column.padding = new RectOffset(Margin, Margin, 0, 8);
+        return ScreenParts.Rect(go);
+    }
 
     private static RectTransform Stack(World world, string name, RectTransform parent, float spacing, RectOffset padding)
     {

@@ -10,12 +10,13 @@ public static class libraryRows
 {
     public const float RowTitleHeight = 28;
     public const float PillHeight = 36;
+    public const float RowHeight = RowTitleHeight + libraryCards.TileHeight + 28;
     private const float Margin = 16;
 
     public static subcategoryUIElement Row(World world, Transform parent)
     {
         var root = UiFactory.Create(world, "SubcategoryRow", parent);
-        root.AddComponent<LayoutElement>().preferredHeight = RowTitleHeight + libraryCards.TileHeight + 28;
+        root.AddComponent<LayoutElement>().preferredHeight = RowHeight;
         var row = root.AddComponent<subcategoryUIElement>();
         var heading = UiFactory.Create(world, "Subheading", root.transform);
         ScreenParts.Rect(heading).Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, 1), new Vector2(Margin + 4, 0), new Vector2(-2 * Margin - 4, RowTitleHeight));
@@ -25,11 +26,13 @@ public static class libraryRows
         ScreenParts.Rect(scroll.gameObject).Stretch(0, 0, 0, RowTitleHeight);
         scroll.movementType = MovementType.Elastic;
         var content = scroll.content!;
-        var cards = content.gameObject.AddComponent<HorizontalLayoutGroup>();
-        cards.padding = new RectOffset(Margin, Margin, 8, 16);
+        // A row may hold hundreds of cards: only those in and near the view are made.
+        var cards = content.gameObject.AddComponent<RecycledList>();
+        cards.vertical = false;
+        cards.itemSize = libraryCards.TileWidth;
+        // 8 above and 16 below the tile, the row's spare height under it too.
+        cards.padding = new RectOffset(Margin, Margin, 8, 16 + (RowHeight - RowTitleHeight - libraryCards.TileHeight - 24));
         cards.spacing = 12;
-        cards.childControlWidth = cards.childControlHeight = true;
-        cards.childForceExpandWidth = cards.childForceExpandHeight = false;
         content.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = FitMode.PreferredSize;
         row.contentParent = content;
         row.scrollConflictManager = scroll;

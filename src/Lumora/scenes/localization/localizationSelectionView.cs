@@ -46,6 +46,7 @@ public static class localizationSelectionView
         var content = scroll.content!;
         content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
         var columns = tablet ? TabletColumns(world, content) : PhoneColumn(world, content);
+        ui.columns = content.gameObject.GetComponent<HorizontalLayoutGroup>();
 
         (ui.country, ui.countryLabel, _) = Section(world, columns.first, "Country", () => view.onCountrySelected());
         (ui.language, ui.languageLabel, _) = Section(world, columns.second, "Language", () => view.onLangaugeSelected());

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Engine;
 using Lumora.Engine.Scene3D;
 using Lumora.Engine.Ui;
+using Lumora.iOSUI;
 
 namespace Lumora2.scenes;
 
@@ -17,14 +18,14 @@ public static class quizBoardLook
     public const float LabelRadius = 20;
     public const float LabelTextSize = 20;
 
-    public static GameObject Label(World world, Canvas labelCanvas, Transform? parent) =>
-        Panel(world, labelCanvas, parent, "QuizLabel", Color.White.WithAlpha(0.98f), Palette.Text, LabelTextSize, interactionType.LABEL, outline: true);
+    public static GameObject Label(World world, Canvas labelCanvas, Transform? parent, Action<GameObject> tapped) =>
+        Panel(world, labelCanvas, parent, "QuizLabel", Color.White.WithAlpha(0.98f), Palette.Text, LabelTextSize, interactionType.LABEL, outline: true, tapped);
 
-    public static GameObject PickMeLabel(World world, Canvas labelCanvas, Transform? parent) =>
-        Panel(world, labelCanvas, parent, "QuizPickLabel", Palette.Accent, Color.White, 26, interactionType.QUIZPICK, outline: false);
+    public static GameObject PickMeLabel(World world, Canvas labelCanvas, Transform? parent, Action<GameObject> tapped) =>
+        Panel(world, labelCanvas, parent, "QuizPickLabel", Palette.Accent, Color.White, 26, interactionType.QUIZPICK, outline: false, tapped);
 
     /// <summary>Point <paramref name="index"/>'s marker: the badge with its number, shown where the point is.</summary>
-    public static GameObject PointMarker(World world, Canvas labelCanvas, Camera camera, Transform point, int index)
+    public static GameObject PointMarker(World world, Canvas labelCanvas, Camera camera, Transform point, int index, Action<GameObject> tapped)
     {
         var anchorGo = UiFactory.Create(world, "QuizPointAnchor", labelCanvas.transform);
         ScreenParts.Rect(anchorGo).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
@@ -46,12 +47,13 @@ public static class quizBoardLook
         var hit = new GameObject(world, "Hit", go.transform) { layer = quizlabeler.QuizLayer };
         hit.AddComponent<BoxCollider>().size = new Vector3(BadgeSize, BadgeSize, 1);
         hit.AddComponent<clickable>().myInteractionType = interactionType.LABEL;
+        badge.AddComponent<keyboardTap>().tapped = () => tapped(hit);
         go.AddComponent(new labelScreenPanel { anchor = ScreenParts.Rect(anchorGo), hitArea = hit.transform, camera = camera });
         return go;
     }
 
     private static GameObject Panel(World world, Canvas labelCanvas, Transform? parent, string name, Color fill, Color ink, float textSize,
-        interactionType kind, bool outline)
+        interactionType kind, bool outline, Action<GameObject> tapped)
     {
         var anchorGo = UiFactory.Create(world, name + "Anchor", labelCanvas.transform);
         ScreenParts.Rect(anchorGo).Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
@@ -74,6 +76,7 @@ public static class quizBoardLook
         var hit = new GameObject(world, "Hit", go.transform) { layer = viewerParts.ClickableLayer };
         var collider = hit.AddComponent<BoxCollider>();
         hit.AddComponent<clickable>().myInteractionType = kind;
+        panelGo.AddComponent<keyboardTap>().tapped = () => tapped(hit);
         // Bold large text is wider per character than the viewer's labels.
         go.AddComponent(new labelElement { labelCanvas = ScreenParts.Rect(panelGo), label = text, bCollider = collider, charWidth = textSize * 0.58f,
             padding = new RectF(20, 20, textSize + 2, textSize + 2) });

@@ -38,9 +38,6 @@ public static class quizParts
         // Gold shows on the dark and the light backgrounds of the experiences alike.
         instantiator.lineMaterial = starsUIElement.Gold;
         instantiator.language = language;
-        instantiator.quizLabelTemplate = parent => quizBoardLook.Label(world, labels, parent);
-        instantiator.pickMeLabelTemplate = parent => quizBoardLook.PickMeLabel(world, labels, parent);
-        instantiator.pointMarkerTemplate = (point, index) => quizBoardLook.PointMarker(world, labels, viewer.camera, point, index);
 
         var scores = go.AddComponent<quizManager>();
         scores.quizScores = world.data.Get<quizProgression_SO>();
@@ -53,6 +50,10 @@ public static class quizParts
         controller.instantiator = instantiator;
         controller.scores = scores;
         controller.quizEvent = world.data.Get<event_SO>(QuizChannel);
+        // Enter on a focused label or point is the tap the 3D view would have sorted to the controller.
+        instantiator.quizLabelTemplate = parent => quizBoardLook.Label(world, labels, parent, controller.GetTouchedLabelOrOrigin);
+        instantiator.pickMeLabelTemplate = parent => quizBoardLook.PickMeLabel(world, labels, parent, controller.GetTouchedPick);
+        instantiator.pointMarkerTemplate = (point, index) => quizBoardLook.PointMarker(world, labels, viewer.camera, point, index, controller.GetTouchedLabelOrOrigin);
 
         var listener = go.AddComponent<eventListener>();
         listener.gameEvent = controller.quizEvent;

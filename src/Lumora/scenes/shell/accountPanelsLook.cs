@@ -78,7 +78,7 @@ public static class accountPanelsLook
         Heading(world, column, ui, "Sign in", 5, "Welcome back! Sign in to follow your classroom.", 0);
         ui.signInEmail = formParts.Field(world, column, "SignInEmail", "Email address", ui.texts, 9, 2, 33, ContentType.EmailAddress);
         ui.signInPassword = formParts.Field(world, column, "SignInPassword", "Password", ui.texts, 9, 3, 33, ContentType.Password);
-        formParts.Action(world, column, "ForgotPassword", "Forgot your password?", buttonLook.Plain, ui.texts, 31, textKind.button, 22, 32);
+        formParts.Action(world, column, "ForgotPassword", "Forgot your password?", buttonLook.Plain, ui.texts, 31, textKind.button, 22, 36);
         ui.signInButton = formParts.Action(world, column, "SignInButton", "Sign in", buttonLook.Primary, ui.texts, 37, textKind.button, 5);
         Footer(world, column, ui, "SignInFooter", "Don't have an account?", 4, "Sign up", 6, 39, "GoToSignUp");
         return panel;

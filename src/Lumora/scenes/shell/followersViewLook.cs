@@ -34,7 +34,10 @@ public static class followersViewLook
 
         var empty = EmptyIndicator(world, view, ui, parts);
         var area = UiFactory.Create(world, parts.name + "List", view.transform);
-        uiKitParts.Column(area, new RectOffset(0, 0, 0, 0), 8);
+        // A teacher may have hundreds of students: only the rows near the view are made.
+        var rows = area.AddComponent<RecycledList>();
+        rows.itemSize = followerRowLook.Height;
+        rows.spacing = 8;
         if (list == followerListKind.teachers) (ui.teachersList, ui.noTeachersIndicator) = (ScreenParts.Rect(area), empty);
         else (ui.studentsList, ui.noStudentsIndicator) = (ScreenParts.Rect(area), empty);
         return view;

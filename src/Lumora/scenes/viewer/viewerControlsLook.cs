@@ -42,6 +42,7 @@ public static class viewerControlsLook
         var (labels, labelsText, labelsIcon) = PillButton(world, root.transform, "Labels", IconName.Layers);
         display.labelsText = labelsText;
         display.labelsIcon = labelsIcon;
+        display.labelsBackground = labels.gameObject.GetComponent<Image>();
         var ar = ArButton(world, root.transform, display);
         var quiz = QuizButton(world, root.transform, display);
 
@@ -194,10 +195,12 @@ public static class viewerControlsLook
         ScreenParts.Rect(scroll.gameObject).Stretch();
         // Both rows lie in the same place; only the chips of the shown row take the pointer.
         scroll.gameObject.GetComponent<Image>()!.raycastTarget = false;
+        scroll.gameObject.AddComponent<chipRowScroller>().scroll = scroll;
         var content = scroll.content!;
         var layout = content.gameObject.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 8;
-        layout.padding = new RectOffset(0, 0, 4, 4);
+        // Chips 36 units high: 46 pixels on the smallest interface scale.
+        layout.padding = new RectOffset(0, 0, 2, 2);
         layout.childControlWidth = true;
         layout.childControlHeight = true;
         layout.childForceExpandWidth = false;

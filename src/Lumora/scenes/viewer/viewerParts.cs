@@ -182,6 +182,13 @@ public sealed record viewerParts(experienceViewController viewController, player
             new localizedTemplate_SO { language = language, templateToLocalize = variant.display.gameObject }.localizePrefab();
         }
 
+        var keys = viewer.AddComponent<viewerKeys>();
+        keys.viewer = controller;
+        keys.turn = rotate;
+        keys.zoom = pinch;
+        keys.ar = ar;
+        keys.language = language;
+
         var taps = viewer.AddComponent<playerInteraction>();
         taps.clickableLayer = Physics.LayerMask(ClickableLayer);
         taps.mainCamera = camera;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Engine;
 using Lumora.Engine.Tweening;
 using Lumora.Engine.Ui;
+using Lumora.iOSUI;
 using Lumora2.library;
 
 namespace Lumora2;
@@ -44,6 +45,7 @@ public class onboardingPages : Component
     {
         var shown = need(window);
         shown.SetActive(true);
+        EscapeKey.Of(world).Opened(this, escapeRank.Window, () => shown.activeSelf && main_settings.onboardingOn, closeOnboarding);
         shown.transform.TweenScale(1, OpenSeconds).SetEase(Ease.InBack);
         need(windowCanvas).TweenFade(1, OpenSeconds).SetEase(Ease.InBack);
     }

@@ -16,6 +16,7 @@ public static class rowDirection
         content.anchorMax = content.anchorMax with { X = edge };
         content.pivot = content.pivot with { X = edge };
         content.anchoredPosition = content.anchoredPosition with { X = 0 };
+        if (content.gameObject.GetComponent<RecycledList>() is { } list) list.rightToLeft = rightToLeft;
         if (content.gameObject.GetComponent<HorizontalLayoutGroup>() is not { } row) return;
         row.reverseArrangement = rightToLeft;
         int column = (int)row.childAlignment % 3;

@@ -28,8 +28,9 @@ internal static class inputLook
         window.Input = Field(world, card, "Input", 44, multiLine: false);
         window.Placeholder = (Text)window.Input.placeholder!;
         var row = uiKitParts.Row(world, "Buttons", card, uiKitParts.ButtonHeight);
-        (window.CancelButton, window.CancelText) = HalfButton(world, row.transform, "Cancel", "Cancel", buttonLook.Neutral, left: true);
-        (window.OkButton, window.OkText) = HalfButton(world, row.transform, "OK", "OK", buttonLook.Secondary, left: false);
+        // Cancel is the secondary choice, OK the main one, as in the title-and-description window.
+        (window.CancelButton, window.CancelText) = HalfButton(world, row.transform, "Cancel", "Cancel", buttonLook.Secondary, left: true);
+        (window.OkButton, window.OkText) = HalfButton(world, row.transform, "OK", "OK", buttonLook.Primary, left: false);
         uiKitParts.Finish(window, root, group, card);
         return window;
     }

@@ -38,6 +38,7 @@ public static class swipeRowLook
         smart.mylayoutElement = row.GetComponent<LayoutElement>();
         smart.MyScrollRect = scroll;
         deleteButton.onClick.AddListener(smart.DeleteMe);
+        row.AddComponent<swipeRowKeys>().row = smart;
         return smart;
     }
 
@@ -65,6 +66,7 @@ public static class swipeRowLook
         smart.HighLighter = highlighter;
         smart.mylayoutElement = row.GetComponent<LayoutElement>();
         smart.MyScrollRect = scroll;
+        row.AddComponent<swipeRowKeys>().row = smart;
         return smart;
     }
 

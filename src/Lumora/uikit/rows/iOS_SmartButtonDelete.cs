@@ -117,6 +117,16 @@ public class iOS_SmartButtonDelete : iOS_UI_Buttons_Base
 
     protected override void DeSeletedFuncs() => close();
 
+    public override void showActions()
+    {
+        foreach (var part in parts) moveTo(part, RedBand?.Destination ?? OpenX, 0.3f);
+    }
+
+    public override void hideActions() => close();
+
+    /// <summary>A tap on the row only closes it; its one action is the Delete button, which the focus reaches.</summary>
+    public override void keyboardTap() => flash(HighLighter, 0.4f, 0.1f);
+
     /// <summary>Everything slides off to the left while the row's height folds away; then the row goes.</summary>
     public virtual void DeleteMe()
     {

@@ -60,6 +60,15 @@ public class iOS_SmartButtonOptions : iOS_UI_Buttons_Base
 
     protected override void DeSeletedFuncs() => close();
 
+    public override void showActions() => open();
+    public override void hideActions() => close();
+
+    public override void keyboardTap()
+    {
+        TapEvent.Invoke();
+        iOS_SmartButtonDelete.flash(HighLighter, 0.4f, 0.1f);
+    }
+
     /// <summary>The row's height folds away, then the row goes.</summary>
     public virtual void DeleteMe()
     {

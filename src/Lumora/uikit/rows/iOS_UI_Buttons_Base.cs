@@ -36,6 +36,13 @@ public abstract class iOS_UI_Buttons_Base : Component
 
     private GestureTarget? _subscribed;
 
+    /// <summary>Shows the row's buttons, as a swipe that stays open does (the keyboard's focus came into the row).</summary>
+    public abstract void showActions();
+    /// <summary>Slides the row's buttons away again.</summary>
+    public abstract void hideActions();
+    /// <summary>Enter or Space on the row: what a tap on it does.</summary>
+    public abstract void keyboardTap();
+
     public virtual void OnSelected(Finger finger)
     {
         Selected = true;

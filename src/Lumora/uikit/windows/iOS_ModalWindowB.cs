@@ -33,6 +33,12 @@ public class iOS_ModalWindowB : iOS_ModalWindowBase, ITemplateLocalize
         Log.Info("Opened modal window B");
     }
 
+    /// <summary>Nothing beside the alert closes it, so Escape answers Cancel where the alert offers it, and nothing else.</summary>
+    protected override void escape()
+    {
+        if (Buttons.CancelButton is { gameObject.activeSelf: true } cancel) cancel.onClick.Invoke();
+    }
+
     /// <summary>The Delete label is not localized: it stays as the look set it.</summary>
     public void localizePrefab(languageData_SO language, localizedTemplate_SO localizeSetting)
     {

@@ -51,6 +51,16 @@ public abstract class iOS_ModalWindowBase : Component
     /// <summary>Feedback a window gives as it closes.</summary>
     protected virtual void onClosing() { }
 
+    /// <summary>
+    /// Escape does what a tap beside the window does for this window (a cancel, then the close); unlike a
+    /// tap on a background two windows share, it leaves the window under it open.
+    /// </summary>
+    protected virtual void escape()
+    {
+        if (_backgroundListeners.Count == 0) closeWindow();
+        foreach (var listener in _backgroundListeners.ToArray()) listener();
+    }
+
     protected void clearButtons()
     {
         foreach (var button in windowButtons) button?.onClick.RemoveAllListeners();
@@ -79,6 +89,7 @@ public abstract class iOS_ModalWindowBase : Component
             foreach (var listener in _backgroundListeners) button.onClick.AddListener(listener);
             hub.holdBackground(background, this);
         }
+        EscapeKey.Of(world).Opened(this, escapeRank.Window, () => isOpen, escape);
         animateOpen(wasClosed);
     }
 

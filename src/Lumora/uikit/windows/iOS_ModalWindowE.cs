@@ -33,8 +33,8 @@ public class iOS_ModalWindowE : iOS_ModalWindowBase, ITemplateLocalize
 
     public void localizePrefab(languageData_SO language, localizedTemplate_SO localizeSetting)
     {
-        windowTexts.style(localizeSetting, language, OkText, 19, language.getAButtonText(0));
-        windowTexts.style(localizeSetting, language, CancelText, 8, language.getAButtonText(1));
+        windowTexts.style(localizeSetting, language, OkText, 8, language.getAButtonText(0));
+        windowTexts.style(localizeSetting, language, CancelText, 19, language.getAButtonText(1));
         windowTexts.style(localizeSetting, language, Title, 20);
         windowTexts.style(localizeSetting, language, Description, 17);
         windowTexts.style(localizeSetting, language, Placeholder, 9);

@@ -102,12 +102,14 @@ public class viewerCameraRig : Component
         var screen = new Vector2(view.pixelRect.width, view.pixelRect.height);
         var (bottom, top) = viewCovers.freeBand(covers, screen.Y, screen.X);
         // Where the widest view is not enough (a band made low by a wide window), the camera steps back
-        // from the experience's place until everything fits.
+        // from the experience's place until everything fits. The fit starts from the look at the centre,
+        // not from the last frame's look, so the same points and band always give the same view and a
+        // framed slide holds still.
         float back = 1;
         var aim = default(viewFrame);
         for (int pass = 0; pass < BackPasses; pass++)
         {
-            aim = viewFraming.Fit(eyeAt(back), yaw, _pitch ?? down, _points, screen, bottom, top, EdgeMargin * scale,
+            aim = viewFraming.Fit(eyeAt(back), yaw, down, _points, screen, bottom, top, EdgeMargin * scale,
                 HorizontalFov, MinVerticalFov, MaxVerticalFov);
             if (aim.crowding <= 1.001f || back >= MaxBack) break;
             back = MathF.Min(back * aim.crowding, MaxBack);

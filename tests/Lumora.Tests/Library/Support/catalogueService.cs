@@ -39,18 +39,27 @@ public sealed class catalogueService : IAsyncDisposable
         running._relay = new LoopbackServer(running.Relay);
         var countries = JsonRecords.Deserialize<LumoraWebAPIGeneric<List<localizationListDataClass>>>(
             await running._client.GetStringAsync(running.service.ApiBase + "/open/list/localizations")).data!;
-        var english = countries[0].country_language.Select(l => l.language).First(l => l.name == "English");
-        running.languageId = english.id;
-        running.curriculumId = english.syllabi[0].curricula[0].id;
+        running._languages = countries.SelectMany(c => c.country_language.Select(l => l.language)).ToList();
+        (running.languageId, running.curriculumId) = running.Language("English");
         return running;
     }
 
-    /// <summary>The settings of a user who chose the sample's first country, English and its first curriculum.</summary>
-    public settings_SO Settings()
+    private List<languageDetails> _languages = new();
+
+    /// <summary>The sample's language of that name (from its first country that has it) and the language's first curriculum.</summary>
+    private (int language, int curriculum) Language(string name)
+    {
+        var language = _languages.First(l => l.name == name);
+        return (language.id, language.syllabi[0].curricula[0].id);
+    }
+
+    /// <summary>The settings of a new user who chose a language (English by default) and its first curriculum.</summary>
+    public settings_SO Settings(string language = "English")
     {
         var settings = new settings_SO();
         settings.setNewSettings();
-        settings.language = new languageDetails { id = languageId, name = "English" };
+        var (languageId, curriculumId) = Language(language);
+        settings.language = new languageDetails { id = languageId, name = language };
         settings.curriculum = new curriculaDetails { id = curriculumId };
         return settings;
     }
