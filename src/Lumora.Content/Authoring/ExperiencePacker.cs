@@ -61,7 +61,7 @@ public static partial class ExperiencePacker
             data.Models.Add(PackSlide(source, i, main, Model, fit.offset));
         if (source.quiz.type != 0)
         {
-            data.quiz = QuizPacker.Pack(source, main, Model);
+            data.quiz = QuizPacker.Pack(source, main, Model, fit.offset);
             main.AddRecord("quiz", data.quiz);
         }
         main.AddRecord(source.title, data);

@@ -80,6 +80,20 @@ public sealed class ModelFitTests
     }
 
     [Fact]
+    public async Task The_label_quizs_model_moves_with_the_slides()
+    {
+        var source = outsideModel.Source();
+        source.quiz = new QuizSource { type = 1, model = outsideModel.File, instruction = new() { ["en"] = "Name the parts." } };
+        source.quiz.points.AddRange(source.slides[0].labels);
+        var (data, slideBox, _) = await Packed(source, outsideModel.Arm(1000, new Vector3(3, 1, -2)));
+
+        var quizBox = JsonRecords.Deserialize<BoxColliderSettings>(
+            data.quiz!.quizModels.Single().model!.root.components.Single(c => c.kind == TemplateComponents.BoxCollider).settings.ToJsonString());
+        Assert.Equal(slideBox.center, quizBox.center);
+        Assert.Equal(slideBox.size, quizBox.size);
+    }
+
+    [Fact]
     public async Task A_scale_given_alone_is_kept_and_the_rest_is_fitted()
     {
         var source = outsideModel.Source();
