@@ -27,7 +27,8 @@ internal sealed record ViewFit(float objectModeScale, float arModeScale, Vector3
     public static ViewFit Fit(Bounds models, PresentationSource p, PackReport report)
     {
         if (p.objectLocation.Length is not (0 or 3)) throw new AuthoringException("presentation.objectLocation needs three numbers.");
-        bool placed = p.objectLocation.Length == 3;
+        Vector3? location = p.objectLocation is [var x, var y, var z] ? new Vector3(x, y, z) : null;
+        bool placed = location is not null;
         float largest = MathF.Max(models.size.X, MathF.Max(models.size.Y, models.size.Z));
         bool fits = p.objectModeScale is null || p.arModeScale is null || !placed;
         if (fits && largest < 1e-6f) throw new AuthoringException("The slides' models have no size to fit; give presentation.objectModeScale, arModeScale and objectLocation.");
@@ -35,12 +36,12 @@ internal sealed record ViewFit(float objectModeScale, float arModeScale, Vector3
         var fit = new ViewFit(
             p.objectModeScale ?? ObjectModeSize / largest,
             p.arModeScale ?? TableTopSize / largest,
-            placed ? new Vector3(p.objectLocation[0], p.objectLocation[1], p.objectLocation[2]) : new experienceData_SO().objectLocation,
+            location ?? new experienceData_SO().objectLocation,
             placed ? Vector3.Zero : -standing,
             string.Join(" and ", new[]
             {
                 p.objectModeScale is { } s ? $"objectModeScale {N(s)}" : null,
-                placed ? $"objectLocation {V(new Vector3(p.objectLocation[0], p.objectLocation[1], p.objectLocation[2]))}" : null,
+                location is { } l ? $"objectLocation {V(l)}" : null,
             }.OfType<string>()));
         var size = models.size;
         report.Note($"The slides' models measure {N(size.X)} x {N(size.Y)} x {N(size.Z)} in their own units (width x height x depth), centred at {V(models.center)}.");
