@@ -13,4 +13,14 @@ internal static class ServiceSettingKeys
     public const string Seed = "seed";
 
     public const string DataDirectoryVariable = "LUMORA_SERVICE_DATA";
+
+    /// <summary>A PostgreSQL connection string: the store several instances share in place of the data folder's SQLite file.</summary>
+    public const string PostgreSql = "Store:PostgreSql";
+
+    public const string PostgreSqlVariable = "LUMORA_SERVICE_POSTGRESQL";
+
+    /// <summary>The blob folder, when several instances share one; the data folder's "blobs" otherwise.</summary>
+    public const string BlobFolder = "Blobs:Folder";
+
+    public const string BlobFolderVariable = "LUMORA_SERVICE_BLOBS";
 }
