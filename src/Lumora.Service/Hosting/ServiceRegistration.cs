@@ -27,6 +27,7 @@ internal static class ServiceRegistration
             ServiceStores.Open(builder.Configuration, Environment.GetEnvironmentVariable, dataFolder, provider.GetRequiredService<ILoggerFactory>()));
         services.AddSingleton(provider => provider.GetRequiredService<ServiceStores>().Content);
         services.AddSingleton(provider => provider.GetRequiredService<ServiceStores>().Turns);
+        services.AddSingleton(provider => provider.GetRequiredService<ServiceStores>().RateCounts);
         services.AddSingleton<ContentImporter>();
         services.AddSingleton<StorePreparation>();
         services.AddLumoraAccounts(options.TimeProvider ?? TimeProvider.System);

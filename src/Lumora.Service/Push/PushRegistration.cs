@@ -1,4 +1,4 @@
-using System.Threading.RateLimiting;
+using Lumora.Service.Hosting;
 using Lumora.Service.Storage;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.Options;
@@ -19,14 +19,10 @@ internal static class PushRegistration
         services.AddSingleton(provider => provider.GetRequiredService<ServiceStores>().Push);
         services.AddSingleton<PushFeed>();
         services.AddHostedService(provider => provider.GetRequiredService<PushFeed>());
-        services.AddOptions<RateLimiterOptions>().Configure<IOptions<PushOptions>>((limiter, push) =>
-            limiter.AddPolicy(RegisterPolicy, context => RateLimitPartition.GetFixedWindowLimiter(
-                context.Connection.RemoteIpAddress?.ToString() ?? "", _ => new FixedWindowRateLimiterOptions
-                {
-                    PermitLimit = push.Value.RegistrationsPerAddress,
-                    Window = TimeSpan.FromSeconds(push.Value.RegistrationWindowSeconds),
-                    QueueLimit = 0,
-                })));
+        services.AddOptions<RateLimiterOptions>().Configure<IOptions<PushOptions>, IRateCounts, TimeProvider>((limiter, push, counts, time) =>
+            limiter.AddPolicy(RegisterPolicy, context => StoredWindowLimiter.Partition(
+                "push-register|" + (context.Connection.RemoteIpAddress?.ToString() ?? ""), counts, push.Value.RegistrationsPerAddress,
+                TimeSpan.FromSeconds(push.Value.RegistrationWindowSeconds), time)));
         return services;
     }
 }

@@ -187,6 +187,15 @@ internal static class SchemaSteps
                 body TEXT NOT NULL,
                 created_at BIGINT NOT NULL);
             """),
+        new("rate limits",
+            """
+            CREATE TABLE rate_counts (bucket TEXT PRIMARY KEY, window_ends INTEGER NOT NULL, count INTEGER NOT NULL) WITHOUT ROWID;
+            CREATE INDEX rate_counts_by_end ON rate_counts (window_ends);
+            """,
+            """
+            CREATE TABLE rate_counts (bucket TEXT PRIMARY KEY, window_ends BIGINT NOT NULL, count INTEGER NOT NULL);
+            CREATE INDEX rate_counts_by_end ON rate_counts (window_ends);
+            """),
     ];
 
     public static int LatestVersion => All.Count;

@@ -18,13 +18,14 @@ internal sealed class ServiceStores : IAsyncDisposable
     private readonly IAsyncDisposable? database;
 
     private ServiceStores(IContentStore content, IAccountStore accounts, IFollowStore follows, ILessonStore lessons, IPushStore push,
-        IStoreTurns turns, IAsyncDisposable? database)
+        IRateCounts rateCounts, IStoreTurns turns, IAsyncDisposable? database)
     {
         Content = content;
         Accounts = accounts;
         Follows = follows;
         Lessons = lessons;
         Push = push;
+        RateCounts = rateCounts;
         Turns = turns;
         this.database = database;
     }
@@ -34,6 +35,7 @@ internal sealed class ServiceStores : IAsyncDisposable
     public IFollowStore Follows { get; }
     public ILessonStore Lessons { get; }
     public IPushStore Push { get; }
+    public IRateCounts RateCounts { get; }
     public IStoreTurns Turns { get; }
 
     /// <summary>Whether the stores live in a PostgreSQL database other instances may share.</summary>
@@ -48,11 +50,12 @@ internal sealed class ServiceStores : IAsyncDisposable
         {
             var source = NpgsqlDataSource.Create(connectionString);
             return new ServiceStores(new PostgresContentStore(source, logs.CreateLogger<PostgresContentStore>()), new PostgresAccountStore(source),
-                new PostgresFollowStore(source), new PostgresLessonStore(source), new PostgresPushStore(source), new PostgresTurns(source), source);
+                new PostgresFollowStore(source), new PostgresLessonStore(source), new PostgresPushStore(source), new PostgresRateCounts(source), new PostgresTurns(source),
+                source);
         }
         var path = dataFolder.DatabasePath;
         return new ServiceStores(new SqliteContentStore(path, logs.CreateLogger<SqliteContentStore>()), new SqliteAccountStore(path),
-            new SqliteFollowStore(path), new SqliteLessonStore(path), new SqlitePushStore(path), new ProcessTurns(), null);
+            new SqliteFollowStore(path), new SqliteLessonStore(path), new SqlitePushStore(path), new SqliteRateCounts(path), new ProcessTurns(), null);
     }
 
     /// <summary>
