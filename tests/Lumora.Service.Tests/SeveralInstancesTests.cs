@@ -125,4 +125,37 @@ public sealed class SeveralInstancesTests
         using var bundle = await pair.Second.Http.GetAsync("/api/my/attachables/stream/main/12?platform=android&token=");
         Assert.Equal(new FixtureRepository().Files["solar-system.main.android.lbundle"], await bundle.Content.ReadAsByteArrayAsync());
     }
+
+    [PostgresFact]
+    public async Task Failed_sign_ins_on_both_instances_lock_the_account_on_both()
+    {
+        await using var pair = await Pair.StartAsync(new Dictionary<string, string?> { ["Accounts:FailedSignInsBeforeLockout"] = "3" });
+        var email = AccountRequests.NewEmail();
+        await pair.First.Http.SignUpAsync(email);
+
+        foreach (var http in new[] { pair.First.Http, pair.Second.Http, pair.First.Http })
+            Assert.False((await http.SignInAsync(email, "wrong password")).Envelope.Succeeded());
+
+        foreach (var http in new[] { pair.Second.Http, pair.First.Http })
+        {
+            var (status, envelope) = await http.SignInAsync(email);
+            Assert.Equal(HttpStatusCode.TooManyRequests, status);
+            Assert.False(envelope.Succeeded());
+        }
+    }
+
+    [PostgresFact]
+    public async Task A_notification_sent_through_one_instance_reaches_a_device_streaming_from_the_other()
+    {
+        const string key = "operator-key-for-tests";
+        await using var pair = await Pair.StartAsync(new Dictionary<string, string?> { ["Push:OperatorKey"] = key, ["Push:PollMilliseconds"] = "100" });
+        var device = PushRequests.NewDeviceId();
+        await pair.First.Http.RegisterDeviceAsync(device, "Lumora2=Yes", "Country=2");
+        await using var stream = await PushRequests.Stream.OpenAsync(pair.Second.Http, device);
+        Assert.Equal("ready", (await stream.NextAsync()).EventType);
+
+        Assert.True((await pair.First.Http.SendPushAsync(key, "To the devices of every instance", "Country=2")).Envelope.Succeeded());
+
+        Assert.Contains("To the devices of every instance", (await stream.NextAsync()).Data);
+    }
 }
