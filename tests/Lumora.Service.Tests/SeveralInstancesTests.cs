@@ -158,4 +158,25 @@ public sealed class SeveralInstancesTests
 
         Assert.Contains("To the devices of every instance", (await stream.NextAsync()).Data);
     }
+
+    [PostgresFact]
+    public async Task The_operator_commands_with_the_database_variable_work_on_the_shared_database()
+    {
+        await using var pair = await Pair.StartAsync(new Dictionary<string, string?> { ["Push:PollMilliseconds"] = "100" });
+        var device = PushRequests.NewDeviceId();
+        await pair.First.Http.RegisterDeviceAsync(device, "Lumora2=Yes", "Country=2");
+        await using var stream = await PushRequests.Stream.OpenAsync(pair.Second.Http, device);
+        Assert.Equal("ready", (await stream.NextAsync()).EventType);
+        var elsewhere = Path.Combine(pair.First.Root, "no-database-here");
+        var variables = new Dictionary<string, string> { ["LUMORA_SERVICE_POSTGRESQL"] = pair.Settings["Store:PostgreSql"]! };
+
+        var (sent, sendErrors, _) = await ServiceProgram.RunAsync(["push", "send", "--tag", "Country=2", "--body", "From the command", "--data-dir", elsewhere], variables);
+        var (listed, listErrors, waiting) = await ServiceProgram.RunAsync(["lessons", "waiting", "--data-dir", elsewhere], variables);
+
+        Assert.True(sent == 0, string.Join('\n', sendErrors));
+        Assert.Contains("From the command", (await stream.NextAsync()).Data);
+        Assert.True(listed == 0, string.Join('\n', listErrors));
+        Assert.Equal(["No lesson is waiting for approval."], waiting);
+        Assert.False(File.Exists(Path.Combine(elsewhere, "lumora.db")));
+    }
 }

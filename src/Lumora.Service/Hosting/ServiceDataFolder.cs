@@ -23,7 +23,7 @@ internal sealed record ServiceDataFolder(string Path, string? SharedBlobsPath = 
         var chosen = NonEmpty(configuration[ServiceSettingKeys.DataDirectory])
             ?? NonEmpty(environment(ServiceSettingKeys.DataDirectoryVariable))
             ?? System.IO.Path.Combine(XdgDataHome.Resolve(environment), "lumora-service");
-        var sharedBlobs = NonEmpty(configuration[ServiceSettingKeys.BlobFolder]) ?? NonEmpty(environment(ServiceSettingKeys.BlobFolderVariable));
+        var sharedBlobs = NonEmpty(configuration[ServiceSettingKeys.BlobFolder]);
         return new ServiceDataFolder(System.IO.Path.GetFullPath(chosen), sharedBlobs is null ? null : System.IO.Path.GetFullPath(sharedBlobs));
     }
 

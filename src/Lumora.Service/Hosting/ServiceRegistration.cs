@@ -24,7 +24,7 @@ internal static class ServiceRegistration
         services.AddSingleton(dataFolder);
         services.AddSingleton(new BlobStore(dataFolder.BlobsPath));
         services.AddSingleton(provider =>
-            ServiceStores.Open(builder.Configuration, Environment.GetEnvironmentVariable, dataFolder, provider.GetRequiredService<ILoggerFactory>()));
+            ServiceStores.Open(builder.Configuration, dataFolder, provider.GetRequiredService<ILoggerFactory>()));
         services.AddSingleton(provider => provider.GetRequiredService<ServiceStores>().Content);
         services.AddSingleton(provider => provider.GetRequiredService<ServiceStores>().Turns);
         services.AddSingleton(provider => provider.GetRequiredService<ServiceStores>().RateCounts);

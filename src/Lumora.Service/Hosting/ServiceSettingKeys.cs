@@ -23,4 +23,16 @@ internal static class ServiceSettingKeys
     public const string BlobFolder = "Blobs:Folder";
 
     public const string BlobFolderVariable = "LUMORA_SERVICE_BLOBS";
+
+    /// <summary>
+    /// The operator's environment variables as settings, for the command line and its commands only (the
+    /// embedded service of the desktop program stays on its own SQLite file whatever the environment holds).
+    /// </summary>
+    public static IConfigurationSource OperatorVariables(Func<string, string?> environment) =>
+        new Microsoft.Extensions.Configuration.Memory.MemoryConfigurationSource
+        {
+            InitialData = new[] { (PostgreSql, PostgreSqlVariable), (BlobFolder, BlobFolderVariable) }
+                .Where(pair => !string.IsNullOrWhiteSpace(environment(pair.Item2)))
+                .Select(pair => KeyValuePair.Create(pair.Item1, environment(pair.Item2))),
+        };
 }

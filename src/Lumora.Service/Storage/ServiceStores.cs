@@ -41,12 +41,9 @@ internal sealed class ServiceStores : IAsyncDisposable
     /// <summary>Whether the stores live in a PostgreSQL database other instances may share.</summary>
     public bool Shared => database is not null;
 
-    public static string? PostgreSqlConnectionString(IConfiguration configuration, Func<string, string?> environment) =>
-        NonEmpty(configuration[ServiceSettingKeys.PostgreSql]) ?? NonEmpty(environment(ServiceSettingKeys.PostgreSqlVariable));
-
-    public static ServiceStores Open(IConfiguration configuration, Func<string, string?> environment, ServiceDataFolder dataFolder, ILoggerFactory logs)
+    public static ServiceStores Open(IConfiguration configuration, ServiceDataFolder dataFolder, ILoggerFactory logs)
     {
-        if (PostgreSqlConnectionString(configuration, environment) is { } connectionString)
+        if (NonEmpty(configuration[ServiceSettingKeys.PostgreSql]) is { } connectionString)
         {
             var source = NpgsqlDataSource.Create(connectionString);
             return new ServiceStores(new PostgresContentStore(source, logs.CreateLogger<PostgresContentStore>()), new PostgresAccountStore(source),
@@ -64,11 +61,12 @@ internal sealed class ServiceStores : IAsyncDisposable
     /// </summary>
     public static async Task<ServiceStores> OpenForCommandAsync(string[] settings, CancellationToken cancellationToken)
     {
-        var configuration = new ConfigurationBuilder().AddCommandLine(settings).Build();
+        var configuration = new ConfigurationBuilder().Add(ServiceSettingKeys.OperatorVariables(Environment.GetEnvironmentVariable))
+            .AddCommandLine(settings).Build();
         var folder = ServiceDataFolder.Resolve(configuration, Environment.GetEnvironmentVariable);
-        if (PostgreSqlConnectionString(configuration, Environment.GetEnvironmentVariable) is null && !File.Exists(folder.DatabasePath))
+        if (NonEmpty(configuration[ServiceSettingKeys.PostgreSql]) is null && !File.Exists(folder.DatabasePath))
             throw new InvalidOperationException($"There is no service database in {folder.Path}.");
-        var stores = Open(configuration, Environment.GetEnvironmentVariable, folder, Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance);
+        var stores = Open(configuration, folder, Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance);
         try
         {
             await stores.Content.InitializeAsync(cancellationToken);

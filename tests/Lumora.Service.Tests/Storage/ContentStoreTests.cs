@@ -128,7 +128,7 @@ public sealed class ContentStoreTests
         var settings = await StoreUnderTest.SettingsForAsync(StoreUnderTest.PostgreSql);
         var configuration = new ConfigurationBuilder().AddInMemoryCollection(settings).Build();
         var folder = Directory.CreateTempSubdirectory("lumora-store-test-").FullName;
-        var starts = Enumerable.Range(0, 6).Select(_ => ServiceStores.Open(configuration, _ => null,
+        var starts = Enumerable.Range(0, 6).Select(_ => ServiceStores.Open(configuration,
             new Hosting.ServiceDataFolder(folder), Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance)).ToList();
         try
         {

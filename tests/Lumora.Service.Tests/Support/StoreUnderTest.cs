@@ -60,7 +60,7 @@ internal sealed class StoreUnderTest : IAsyncDisposable
     public ServiceStores OpenAgain() => Open(Settings, folder);
 
     private static ServiceStores Open(IReadOnlyDictionary<string, string?> settings, string folder) =>
-        ServiceStores.Open(new ConfigurationBuilder().AddInMemoryCollection(settings).Build(), _ => null,
+        ServiceStores.Open(new ConfigurationBuilder().AddInMemoryCollection(settings).Build(),
             new ServiceDataFolder(folder), NullLoggerFactory.Instance);
 
     public async ValueTask DisposeAsync()
