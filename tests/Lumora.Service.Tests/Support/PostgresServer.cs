@@ -16,6 +16,7 @@ internal sealed class PostgresServer
     private const string BinariesVariable = "LUMORA_TEST_POSTGRES_BIN";
     private const string DefaultBinaries = "/usr/lib/postgresql/15/bin";
     private const string Superuser = "lumora";
+    private const string FolderPrefix = "lumora-postgres-";
 
     private static readonly Lazy<Task<PostgresServer>> Shared = new(StartAsync);
 
@@ -83,7 +84,8 @@ internal sealed class PostgresServer
     {
         if (Unavailable is { } reason)
             throw new InvalidOperationException(reason);
-        var root = Directory.CreateTempSubdirectory("lumora-postgres-").FullName;
+        RemoveLeftovers();
+        var root = Directory.CreateTempSubdirectory(FolderPrefix).FullName;
         string[] runAs = [];
         if (IsRoot())
         {
@@ -101,12 +103,44 @@ internal sealed class PostgresServer
         return server;
     }
 
-    /// <summary>Stops the server at once and removes its folder; the test process is ending.</summary>
+    /// <summary>
+    /// Stops the server at once and removes its folder. The test process is ending: a failure here must not
+    /// turn a finished run into a crashed one, so it is written out and the process ends anyway.
+    /// </summary>
     private void Stop()
     {
-        var stop = Start([.. runAs, Path.Combine(Binaries, "pg_ctl"), "-D", Path.Combine(root, "data"), "-m", "immediate", "stop"]);
-        stop.WaitForExit();
-        Directory.Delete(root, recursive: true);
+        try
+        {
+            using var stop = Start([.. runAs, Path.Combine(Binaries, "pg_ctl"), "-D", Path.Combine(root, "data"), "-m", "immediate", "-w", "stop"]);
+            stop.WaitForExit();
+            Directory.Delete(root, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception)
+        {
+            Console.Error.WriteLine($"The test PostgreSQL in {root} was not cleaned up: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Removes the folders of earlier runs whose server is gone (no postmaster.pid) and that nothing has
+    /// touched for a while: the test host may be ended before its exit handler has removed its own.
+    /// </summary>
+    private static void RemoveLeftovers()
+    {
+        foreach (var folder in Directory.EnumerateDirectories(Path.GetTempPath(), FolderPrefix + "*"))
+        {
+            if (File.Exists(Path.Combine(folder, "data", "postmaster.pid"))
+                || DateTime.UtcNow - Directory.GetLastWriteTimeUtc(folder) < TimeSpan.FromMinutes(10))
+                continue;
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Another user's, or still in use: left alone.
+            }
+        }
     }
 
     private static int FreePort()
