@@ -73,9 +73,11 @@ PY
 
 rate() { sed -n 's/^Requests\/sec: *//p'; }
 one() { # connections port path [script] [threads]
-  local script=()
+  local script=() duration=$seconds
   [ -n "${4:-}" ] && script=(-s "$here/$4")
-  $pin_wrk wrk -t"${5:-4}" -c"$1" -d"${seconds}s" --timeout 60s "${script[@]}" "http://127.0.0.1:$2$3" | rate
+  # An upload under 64 connections takes seconds: a run three times as long lets each connection finish several.
+  [ "${4:-}" = upload.lua ] && duration=$((seconds * 3))
+  $pin_wrk wrk -t"${5:-4}" -c"$1" -d"${duration}s" --timeout 60s "${script[@]}" "http://127.0.0.1:$2$3" | rate
 }
 two() { # path [script]: 32 connections on each PostgreSQL instance at once, summed
   local a b
@@ -92,6 +94,6 @@ for path in /api/open/list/localizations /api/open/list/subjects/1 /api/open/lis
 done
 printf '%-44s %14s %14s %18s\n' "POST /api/authenticate" "$(one 64 "$sqlite_port" /api/authenticate sign-in.lua)" \
   "$(one 64 "$pg1_port" /api/authenticate sign-in.lua)" "$(two /api/authenticate sign-in.lua)"
-printf '%-44s %14s %14s %18s\n' "POST /api/my/lessons/create/ (13.2 MB)" "$(one 64 "$sqlite_port" "/api/my/lessons/create/?token=$sqlite_token" upload.lua)" \
+printf '%-44s %14s %14s %18s\n' "POST /api/my/lessons/create/ (13.2 MB, $((seconds * 3))s)" "$(one 64 "$sqlite_port" "/api/my/lessons/create/?token=$sqlite_token" upload.lua)" \
   "$(one 64 "$pg1_port" "/api/my/lessons/create/?token=$pg_token" upload.lua)" "$(two "/api/my/lessons/create/?token=$pg_token" upload.lua)"
 echo "# load average after: $(cut -d' ' -f1-3 /proc/loadavg)"

@@ -38,9 +38,6 @@ internal sealed class ServiceStores : IAsyncDisposable
     public IRateCounts RateCounts { get; }
     public IStoreTurns Turns { get; }
 
-    /// <summary>Whether the stores live in a PostgreSQL database other instances may share.</summary>
-    public bool Shared => database is not null;
-
     public static ServiceStores Open(IConfiguration configuration, ServiceDataFolder dataFolder, ILoggerFactory logs)
     {
         if (NonEmpty(configuration[ServiceSettingKeys.PostgreSql]) is { } connectionString)
