@@ -53,11 +53,11 @@ start pg1 "$pg1_port" "$pin_a" "${pg_env[@]}"
 start pg2 "$pg2_port" "$pin_b" "${pg_env[@]}"
 
 # One teacher on each database (the PostgreSQL one is shared by both instances) and the lesson body.
+# The sign-in runs revoke all but the newest tokens, so the upload's token is taken after them.
 token_of() { # port
   curl -sf -o /dev/null -d 'name=Bench&email=bench-scale%40example.com&password=bench+password&language_id=1&country_id=1&user_type=teacher&current_login_device=android' "http://127.0.0.1:$1/api/signup" || true
   curl -sf -d 'email=bench-scale%40example.com&password=bench+password' "http://127.0.0.1:$1/api/authenticate" | python3 -c 'import json,sys; print(json.load(sys.stdin)["data"]["token"])'
 }
-sqlite_token=$(token_of "$sqlite_port"); pg_token=$(token_of "$pg1_port")
 export LESSON_BODY="$work/lesson.body"
 python3 - "$LESSON_BODY" <<'PY'
 import math, struct, sys
@@ -71,7 +71,8 @@ body = field("localized_experience_id", "101") + field("title", "Bench lesson") 
 open(sys.argv[1], "wb").write(body)
 PY
 
-rate() { sed -n 's/^Requests\/sec: *//p'; }
+# The rate, marked when wrk saw refusals or socket errors, so a refused run is never read as a figure.
+rate() { awk '/^Requests\/sec:/ { r = $2 } /Non-2xx|Socket errors/ { bad = 1 } END { print r (bad ? " (errors)" : "") }'; }
 one() { # connections port path [script] [threads]
   local script=() duration=$seconds
   [ -n "${4:-}" ] && script=(-s "$here/$4")
@@ -83,7 +84,9 @@ two() { # path [script]: 32 connections on each PostgreSQL instance at once, sum
   local a b
   a=$(mktemp); b=$(mktemp)
   one 32 "$pg1_port" "$1" "${2:-}" 2 >"$a" & one 32 "$pg2_port" "$1" "${2:-}" 2 >"$b"; wait
-  python3 -c "print(round($(cat "$a") + $(cat "$b"), 2))"; rm -f "$a" "$b"
+  python3 -c 'import sys; a, b = sys.argv[1:]; print(round(float(a.split()[0]) + float(b.split()[0]), 2), "(errors)" if "errors" in a + b else "")' \
+    "$(cat "$a")" "$(cat "$b")"
+  rm -f "$a" "$b"
 }
 
 echo "# $(date -u +%FT%TZ), $(nproc) cores${pin_a:+, pinned: instances 0-3 and 4-7, wrk 8-11, PostgreSQL 12+}, load average before: $(cut -d' ' -f1-3 /proc/loadavg)"
@@ -94,6 +97,7 @@ for path in /api/open/list/localizations /api/open/list/subjects/1 /api/open/lis
 done
 printf '%-44s %14s %14s %18s\n' "POST /api/authenticate" "$(one 64 "$sqlite_port" /api/authenticate sign-in.lua)" \
   "$(one 64 "$pg1_port" /api/authenticate sign-in.lua)" "$(two /api/authenticate sign-in.lua)"
+sqlite_token=$(token_of "$sqlite_port"); pg_token=$(token_of "$pg1_port")
 printf '%-44s %14s %14s %18s\n' "POST /api/my/lessons/create/ (13.2 MB, $((seconds * 3))s)" "$(one 64 "$sqlite_port" "/api/my/lessons/create/?token=$sqlite_token" upload.lua)" \
   "$(one 64 "$pg1_port" "/api/my/lessons/create/?token=$pg_token" upload.lua)" "$(two "/api/my/lessons/create/?token=$pg_token" upload.lua)"
 echo "# load average after: $(cut -d' ' -f1-3 /proc/loadavg)"
