@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Engine.Ui;
 using Lumora2.scenes;
 
 namespace Lumora.Tests.Viewer;
@@ -18,7 +19,7 @@ public sealed class viewFramingTests
     }
 
     private static viewFrame fit(params framedPoint[] points) =>
-        viewFraming.Fit(Vector3.Zero, 0, 0, points, Screen, bandBottom: 200, bandTop: 700, margin: 10, 24, 40, 90);
+        viewFraming.Fit(Vector3.Zero, 0, 0, points, Screen, new UiRect(0, 200, Screen.X, 500), margin: 10, 24, 40, 90);
 
     [Fact]
     public void A_box_near_the_edge_widens_the_view_until_it_just_fits()

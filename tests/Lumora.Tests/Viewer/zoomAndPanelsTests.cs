@@ -139,8 +139,8 @@ public sealed class zoomAndPanelsTests
             }
         var focus = rig.parts.rig.focus!;
         var middle = camera.WorldToScreenPoint(focus.transform.TransformPoint(focus.center));
-        var (bottom, top) = viewCovers.freeBand(rig.parts.rig.covers, height, width);
-        if (middle.X < 0 || middle.X > width || middle.Y < height - top || middle.Y > height - bottom)
+        var free = viewCovers.freeArea(rig.parts.rig.covers, height, width);
+        if (middle.X < free.xMin || middle.X > free.xMax || middle.Y < height - free.yMax || middle.Y > height - free.yMin)
             yield return $"{when}: the model's middle at {middle.X}, {middle.Y} left the free area between the controls";
     }
 
