@@ -57,7 +57,7 @@ public sealed class zoomAndPanelsTests
     {
         var data = new TheoryData<string, string, int, int>();
         foreach (var (slug, title) in new[] { (viewerRig.SolarSystem, viewerRig.SolarSystemTitle), (viewerRig.Volcano, viewerRig.VolcanoTitle), ("dna", "DNA Double Helix") })
-            foreach (var (width, height) in new[] { (540, 960), (768, 1024), (1080, 2340), (1280, 720) })
+            foreach (var (width, height) in new[] { (540, 960), (768, 1024), (1080, 2340), (1280, 720), (1920, 1080) })
                 data.Add(slug, title, width, height);
         return data;
     }
