@@ -6,8 +6,9 @@ namespace Lumora2.scenes;
 
 /// <summary>
 /// The narration caption of one device variant: a band just above the control card, as wide as the card
-/// (where label panels are least likely), or along the bottom beside a card at the side of a wide window, holding a dark translucent plate with white text; and the "CC"
-/// switch at the end of the play row, beside the narration it belongs to.
+/// (where label panels are least likely), or along the bottom beside a card at the side of a wide window,
+/// holding a dark translucent plate with white text; and the "CC" switch at the end of the play row,
+/// beside the narration it belongs to.
 /// </summary>
 public static class captionLook
 {
