@@ -216,6 +216,8 @@ public class experienceDisplayUIElement : Component, ITemplateLocalize
     }
 
     private bool _mirrored;
+    /// <summary>Whether the panel is laid out in mirror now (a right-to-left language).</summary>
+    public bool isMirrored => _mirrored;
 
     private static void showOneOf(bool first, GameObject? whenTrue, GameObject? whenFalse)
     {

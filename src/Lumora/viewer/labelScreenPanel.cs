@@ -26,7 +26,7 @@ public class labelScreenPanel : Component
     /// description), so none of its text is hidden.
     /// </summary>
     public bool keepClear;
-    /// <summary>The controls drawn over the view: a panel that keeps clear stays between those at the top and those at the bottom.</summary>
+    /// <summary>The controls drawn over the view: a panel that keeps clear stays in the free area they leave.</summary>
     public List<RectTransform> covers = new();
 
     /// <summary>Canvas units kept between a panel and the window's edges when it has the room.</summary>
@@ -127,8 +127,8 @@ public class labelScreenPanel : Component
     internal UiRect freeArea()
     {
         if (anchor?.parent is not RectTransform canvas) return default;
-        var (bottom, top) = freeBand(canvas.rect.height);
-        return new UiRect(EdgeMargin, bottom + EdgeMargin, canvas.rect.width - 2 * EdgeMargin, top - bottom - 2 * EdgeMargin);
+        var free = freeOnCanvas(canvas.rect);
+        return new UiRect(free.x + EdgeMargin, free.y + EdgeMargin, free.width - 2 * EdgeMargin, free.height - 2 * EdgeMargin);
     }
 
     /// <summary>The shown controls over the view, on the canvas (y up).</summary>
@@ -187,16 +187,15 @@ public class labelScreenPanel : Component
             if (lift <= 0) break;
             shift.Y += lift;
         }
-        var area = canvas.rect;
+        var free = keepClear ? freeOnCanvas(canvas.rect) : new UiRect(0, 0, canvas.rect.width, canvas.rect.height);
         var at = panelRect(self, shift)!.Value;
-        shift.X += inwards(at.x, at.width, area.width);
-        var (bottom, top) = keepClear ? freeBand(area.height) : (0, area.height);
-        shift.Y += inwards(at.y - bottom, at.height, top - bottom);
+        shift.X += inwards(at.x - free.x, at.width, free.width);
+        shift.Y += inwards(at.y - free.y, at.height, free.height);
         if (!keepClear) return shift;
         // Below a control beside the band's top (a corner button the band leaves out), where there is room.
         at = panelRect(self, shift)!.Value;
         foreach (var cover in coverRects())
-            if (overlaps(at, cover) && cover.y - at.height - EdgeMargin >= bottom)
+            if (overlaps(at, cover) && cover.y - at.height - EdgeMargin >= free.y)
             {
                 shift.Y += cover.y - EdgeMargin - (at.y + at.height);
                 at = panelRect(self, shift)!.Value;
@@ -204,12 +203,13 @@ public class labelScreenPanel : Component
         return shift;
     }
 
-    /// <summary>The canvas rows (y up) the covers leave free.</summary>
-    private (float bottom, float top) freeBand(float canvasHeight)
+    /// <summary>The canvas area (y up) the covers leave free.</summary>
+    private UiRect freeOnCanvas(UiRect canvas)
     {
         float scale = canvasScale();
-        var (bottom, top) = viewCovers.freeBand(covers, world.screen.height, world.screen.width);
-        return (bottom / scale, MathF.Min(top / scale, canvasHeight));
+        var free = viewCovers.freeArea(covers, world.screen.height, world.screen.width);
+        float left = free.xMin / scale, bottom = free.yMin / scale;
+        return new UiRect(left, bottom, MathF.Min(free.xMax / scale, canvas.width) - left, MathF.Min(free.yMax / scale, canvas.height) - bottom);
     }
 
     /// <summary>The shown panels drawn over this one, less the spread ones, which keep off it themselves.</summary>

@@ -231,7 +231,7 @@ public sealed class arModeTests : IAsyncLifetime
         var camera = _rig.parts.camera;
         var covers = camera.gameObject.GetComponent<Lumora2.scenes.viewerCameraRig>()!.covers;
         float scale = anchor.gameObject.GetComponentInParent<Lumora.Engine.Ui.Canvas>()!.scaleFactor;
-        var (_, bandTop) = viewCovers.freeBand(covers, _rig.app.world.screen.height);
+        float bandTop = viewCovers.freeArea(covers, _rig.app.world.screen.height).yMax;
         var point = camera.WorldToScreenPoint(description.transform.position);
         Assert.True(_rig.app.world.screen.height - point.Y > bandTop - panel.sizeDelta.Y * scale, "where it follows the model, the panel would run under the top buttons");
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Engine.Ui;
 using Lumora2.scenes;
 
 namespace Lumora.Tests.Viewer;
@@ -11,14 +12,14 @@ public sealed class viewFramingTests
     /// <summary>Where a point lands on the screen (pixels from the left, and from the bottom) for a frame.</summary>
     private static Vector2 onScreen(Vector3 point, viewFrame frame)
     {
-        var look = Quaternion.Inverse(Quaternion.CreateFromYawPitchRoll(0, -frame.pitch, 0));
+        var look = Quaternion.Inverse(Quaternion.CreateFromYawPitchRoll(frame.yaw, -frame.pitch, 0));
         var local = Vector3.Transform(point, look);
         float tanV = MathF.Tan(frame.verticalFov * MathF.PI / 360), tanH = tanV * Screen.X / Screen.Y;
         return new Vector2(Screen.X / 2 * (1 + local.X / -local.Z / tanH), Screen.Y / 2 * (1 + local.Y / -local.Z / tanV));
     }
 
     private static viewFrame fit(params framedPoint[] points) =>
-        viewFraming.Fit(Vector3.Zero, 0, 0, points, Screen, bandBottom: 200, bandTop: 700, margin: 10, 24, 40, 90);
+        viewFraming.Fit(Vector3.Zero, 0, 0, points, Screen, new UiRect(0, 200, Screen.X, 500), margin: 10, 24, 40, 90);
 
     [Fact]
     public void A_box_near_the_edge_widens_the_view_until_it_just_fits()
@@ -38,6 +39,19 @@ public sealed class viewFramingTests
 
         float high = onScreen(top.position, frame).Y + 40, low = onScreen(bottom.position, frame).Y;
         Assert.Equal((200 + 700) / 2f, (high + low) / 2, 1);
+    }
+
+    [Fact]
+    public void Beside_a_card_at_the_side_the_middle_is_turned_to_the_middle_of_the_free_width_and_a_box_stays_in_it()
+    {
+        var middle = new framedPoint(new Vector3(0, 0, -2));
+        var label = new framedPoint(new Vector3(0.3f, 0, -2), right: 40);
+        var frame = viewFraming.Fit(Vector3.Zero, 0, 0, [middle, label, new framedPoint(new Vector3(0, 0.2f, -2))], Screen,
+            new UiRect(0, 200, 250, 500), margin: 10, 24, 40, 90);
+
+        Assert.Equal(125, onScreen(middle.position, frame).X, 0);
+        float labelRight = onScreen(label.position, frame).X + 40;
+        Assert.InRange(labelRight, 200, 250 - 10 + 1);
     }
 
     [Fact]

@@ -57,7 +57,7 @@ public sealed class zoomAndPanelsTests
     {
         var data = new TheoryData<string, string, int, int>();
         foreach (var (slug, title) in new[] { (viewerRig.SolarSystem, viewerRig.SolarSystemTitle), (viewerRig.Volcano, viewerRig.VolcanoTitle), ("dna", "DNA Double Helix") })
-            foreach (var (width, height) in new[] { (540, 960), (768, 1024), (1080, 2340), (1280, 720) })
+            foreach (var (width, height) in new[] { (540, 960), (768, 1024), (1080, 2340), (1280, 720), (1920, 1080) })
                 data.Add(slug, title, width, height);
         return data;
     }
@@ -139,8 +139,8 @@ public sealed class zoomAndPanelsTests
             }
         var focus = rig.parts.rig.focus!;
         var middle = camera.WorldToScreenPoint(focus.transform.TransformPoint(focus.center));
-        var (bottom, top) = viewCovers.freeBand(rig.parts.rig.covers, height, width);
-        if (middle.X < 0 || middle.X > width || middle.Y < height - top || middle.Y > height - bottom)
+        var free = viewCovers.freeArea(rig.parts.rig.covers, height, width);
+        if (middle.X < free.xMin || middle.X > free.xMax || middle.Y < height - free.yMax || middle.Y > height - free.yMin)
             yield return $"{when}: the model's middle at {middle.X}, {middle.Y} left the free area between the controls";
     }
 

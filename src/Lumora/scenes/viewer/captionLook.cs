@@ -6,8 +6,9 @@ namespace Lumora2.scenes;
 
 /// <summary>
 /// The narration caption of one device variant: a band just above the control card, as wide as the card
-/// (where label panels are least likely), holding a dark translucent plate with white text; and the "CC"
-/// switch at the end of the play row, beside the narration it belongs to.
+/// (where label panels are least likely), or along the bottom beside a card at the side of a wide window,
+/// holding a dark translucent plate with white text; and the "CC" switch at the end of the play row,
+/// beside the narration it belongs to.
 /// </summary>
 public static class captionLook
 {
@@ -16,6 +17,24 @@ public static class captionLook
     /// <summary>What the switch takes from the end of the play row.</summary>
     public const float SwitchRoom = SwitchWidth + 12;
 
+    /// <summary>
+    /// Just above the control card and as wide; beside a card at the side of a wide window, along the bottom
+    /// of the free area instead. The band's height (its lines) is kept.
+    /// </summary>
+    public static void PlaceRoom(RectTransform room, bool tablet, bool atSide)
+    {
+        float height = room.sizeDelta.Y;
+        if (atSide)
+        {
+            float start = viewerControlsLook.SideCardMargin, end = viewerControlsLook.SideCardWidth + 2 * start;
+            room.Set(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2((start - end) / 2, viewerControlsLook.SideCardMargin), new Vector2(-(start + end), height));
+            return;
+        }
+        float bottom = viewerControlsLook.CardTop(tablet) + Gap;
+        if (tablet) room.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, bottom), new Vector2(viewerControlsLook.TabletCardWidth, height));
+        else room.Set(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, bottom), new Vector2(-24, height));
+    }
+
     public static narrationCaption Build(World world, viewerControlsLook.Parts variant, bool tablet)
     {
         var holder = UiFactory.CreateStretched(world, "Captions", variant.display.transform);
@@ -23,9 +42,7 @@ public static class captionLook
 
         var roomGo = UiFactory.Create(world, "CaptionRoom", holder.transform);
         var room = ScreenParts.Rect(roomGo);
-        float bottom = viewerControlsLook.CardTop(tablet) + Gap;
-        if (tablet) room.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, bottom), new Vector2(viewerControlsLook.TabletCardWidth, 0));
-        else room.Set(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, bottom), new Vector2(-24, 0));
+        PlaceRoom(room, tablet, atSide: false);
         caption.room = room;
 
         // Sits on the band's bottom edge, sized to its text.

@@ -25,6 +25,12 @@ public static class viewerControlsLook
     public const float PortalButtonRoom = 64;
 
     public const float QuizButtonWidth = 96;
+    /// <summary>
+    /// The card's width at the side of a wide window: its start edge under the AR button's, so the controls
+    /// make one column at the end side and the model has the rest of the window.
+    /// </summary>
+    public const float SideCardWidth = LabelsWidth + 8 + experienceDisplayUIElement.WideArButton + Margin - SideCardMargin;
+    public const float SideCardMargin = 12;
 
     public sealed record Parts(experienceDisplayUIElement display, RectTransform exploreSteps, RectTransform learnSteps,
         Button close, Button labels, Button learn, Button explore, Button play, RectTransform card, Button ar, Button portal, Button quiz)
@@ -46,11 +52,9 @@ public static class viewerControlsLook
         var ar = ArButton(world, root.transform, display);
         var quiz = QuizButton(world, root.transform, display);
 
-        float cardHeight = CardHeight;
         var cardGo = UiFactory.Create(world, "ControlCard", root.transform);
         var card = ScreenParts.Rect(cardGo);
-        if (tablet) card.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(TabletCardWidth, cardHeight));
-        else card.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(-24, cardHeight));
+        PlaceCard(card, tablet, atSide: false);
         ScreenParts.Fill(cardGo, Palette.Surface.WithAlpha(0.97f), 16).SetShadow(Palette.Shadow, 24, 6);
 
         float top = 12;
@@ -101,6 +105,17 @@ public static class viewerControlsLook
         display.ToggleLearnExploreMode(false);
         display.isPlaying(false);
         return new Parts(display, exploreSteps, learnSteps, close, labels, learn, explore, play, card, ar, portal, quiz);
+    }
+
+    /// <summary>
+    /// Along the bottom (across a phone, centred on a tablet), or, in a window wider than tall, in the bottom
+    /// corner at the end side, where it leaves the whole height beside it to the model.
+    /// </summary>
+    public static void PlaceCard(RectTransform card, bool tablet, bool atSide)
+    {
+        if (atSide) card.Set(new Vector2(1, 0), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-SideCardMargin, SideCardMargin), new Vector2(SideCardWidth, CardHeight));
+        else if (tablet) card.Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(TabletCardWidth, CardHeight));
+        else card.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(-24, CardHeight));
     }
 
     /// <summary>The quiz button under the labels button (the top row holds close, AR and labels): an accent pill with a star, shown only for an experience with a quiz.</summary>

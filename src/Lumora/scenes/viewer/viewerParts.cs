@@ -95,6 +95,11 @@ public sealed record viewerParts(experienceViewController viewController, player
         rig.covers.AddRange(phone.covers.Concat(tablet.covers));
         var captions = new[] { captionLook.Build(world, phone, tablet: false), captionLook.Build(world, tablet, tablet: true) };
         rig.covers.AddRange(captions.Select(c => c.room!));
+        foreach (var (variant, caption) in new[] { (phone, captions[0]), (tablet, captions[1]) })
+        {
+            var dock = variant.display.gameObject.AddComponent<viewerControlsDock>();
+            (dock.display, dock.card, dock.captionRoom, dock.tablet) = (variant.display, variant.card, caption.room, variant == tablet);
+        }
         var keeper = camera.gameObject.AddComponent<modelInView>();
         keeper.view = camera;
         keeper.focus = interactionCollider;

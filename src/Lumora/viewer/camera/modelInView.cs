@@ -49,8 +49,8 @@ public class modelInView : Component
     private (Vector2 min, Vector2 max) freeArea()
     {
         float width = view!.pixelRect.width, height = view.pixelRect.height;
-        var (bottom, top) = viewCovers.freeBand(covers, height, width);
-        float insetX = width * Inset, insetY = (top - bottom) * Inset;
-        return (new Vector2(insetX, height - top + insetY), new Vector2(width - insetX, height - bottom - insetY));
+        var free = viewCovers.freeArea(covers, height, width);
+        float insetX = free.width * Inset, insetY = free.height * Inset;
+        return (new Vector2(free.xMin + insetX, height - free.yMax + insetY), new Vector2(free.xMax - insetX, height - free.yMin - insetY));
     }
 }

@@ -7,7 +7,7 @@ namespace Lumora2.scenes;
 
 /// <summary>
 /// Frames the visible slide for the window's shape: the model and the point of every label it can show,
-/// with room for the label's panel, fit between the top buttons and the control card, the view turning
+/// with room for the label's panel, fit between the top buttons and the control card (or beside it, in a wide window), the view turning
 /// and widening there smoothly when the slide changes. The slide is framed as it stands before the user
 /// turns or scales it, so a gesture moves the model in a steady view instead of making the view breathe.
 /// </summary>
@@ -58,6 +58,8 @@ public class viewerCameraRig : Component
     /// <summary>A sized slide (or the board) has been framed between laid-out controls.</summary>
     private bool _framedOnce;
     private float _fieldOfView;
+    /// <summary>The turn away from the slide's middle that puts it in the middle of the free width (beside a card at the side).</summary>
+    private float _turn;
     /// <summary>What the framed points were gathered for; they are gathered again when it changes.</summary>
     private (GameObject? slide, Vector3 size, Vector3 centre, int labels, float scale, int board) _gatheredFor;
     /// <summary>The framed points in the gesture node's space, where the user's turn and scale do not reach.</summary>
@@ -100,7 +102,7 @@ public class viewerCameraRig : Component
         float yaw = MathF.Atan2(-toCentre.X, -toCentre.Z);
         float down = MathF.Atan2(-toCentre.Y, MathF.Sqrt(toCentre.X * toCentre.X + toCentre.Z * toCentre.Z));
         var screen = new Vector2(view.pixelRect.width, view.pixelRect.height);
-        var (bottom, top) = viewCovers.freeBand(covers, screen.Y, screen.X);
+        var free = viewCovers.freeArea(covers, screen.Y, screen.X);
         // Where the widest view is not enough (a band made low by a wide window), the camera steps back
         // from the experience's place until everything fits. The fit starts from the look at the centre,
         // not from the last frame's look, so the same points and band always give the same view and a
@@ -109,7 +111,7 @@ public class viewerCameraRig : Component
         var aim = default(viewFrame);
         for (int pass = 0; pass < BackPasses; pass++)
         {
-            aim = viewFraming.Fit(eyeAt(back), yaw, down, _points, screen, bottom, top, EdgeMargin * scale,
+            aim = viewFraming.Fit(eyeAt(back), yaw, down, _points, screen, free, EdgeMargin * scale,
                 HorizontalFov, MinVerticalFov, MaxVerticalFov);
             if (aim.crowding <= 1.001f || back >= MaxBack) break;
             back = MathF.Min(back * aim.crowding, MaxBack);
@@ -118,12 +120,13 @@ public class viewerCameraRig : Component
         // already shows it framed; later changes glide.
         float follow = _pitch is null || !_framedOnce ? 1 : 1 - MathF.Exp(-TurnRate * deltaTime);
         _pitch = _pitch is { } pitch ? pitch + (aim.pitch - pitch) * follow : aim.pitch;
+        _turn += (aim.yaw - yaw - _turn) * follow;
         _fieldOfView += (aim.verticalFov - _fieldOfView) * follow;
         _back += (back - _back) * follow;
         view.fieldOfView = _fieldOfView;
         view.transform.position = eyeAt(_back);
-        view.transform.localRotation = Quaternion.CreateFromYawPitchRoll(yaw, -_pitch.Value, 0);
-        if (_points.Count > 0 && bottom < top && bandLaidOut()) _framedOnce = true;
+        view.transform.localRotation = Quaternion.CreateFromYawPitchRoll(yaw + _turn, -_pitch.Value, 0);
+        if (_points.Count > 0 && free.height > 0 && bandLaidOut()) _framedOnce = true;
     }
 
     /// <summary>Where the camera stands stepped back <paramref name="back"/> times its resting distance from the experience's place.</summary>
