@@ -90,6 +90,25 @@ public sealed class ThumbnailQueueTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_download_that_ends_at_once_still_ends_its_turn_in_a_later_frame()
+    {
+        // Without a service address the request fails before anything is sent: the quickest a download
+        // can end, as an answer already in does on a busy machine.
+        appEVars.Configure("", "");
+        var cards = _rig.app.InFrame(() =>
+        {
+            var made = experiences.Take(3).Select(Card).ToList();
+            Assert.Equal(3, _queue.imageList.Count);
+            return made;
+        });
+        Assert.Equal(3, _queue.imageList.Count);
+
+        RunQueue();
+        Assert.Empty(_service.pictureRequests);
+        Assert.All(cards, c => Assert.Same(_default, c.thumbImage!.sprite));
+    }
+
+    [Fact]
     public async Task A_card_destroyed_before_its_turn_is_skipped_without_a_request()
     {
         var asked = experiences.Take(3).ToList();

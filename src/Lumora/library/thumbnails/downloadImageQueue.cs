@@ -34,7 +34,12 @@ public class downloadImageQueue : Component
             Log.Info("number of images left " + imageList.Count);
             if (card.isAlive)
             {
-                await downloadPicture(card.expData);
+                // A download can be over before it is awaited (a failure found before sending, or on a busy
+                // machine an answer already in), and the await would then go on at once; the turn still
+                // ends in a later frame, never inside the call that queued the card.
+                var download = downloadPicture(card.expData);
+                await world.waits.NextFrame();
+                await download;
                 if (dlSuccess && card.isAlive) card.loadImageAfterDownload();
             }
             imageList.Remove(card);
