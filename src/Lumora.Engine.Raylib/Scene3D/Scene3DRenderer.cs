@@ -124,6 +124,9 @@ internal sealed class Scene3DRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
         }
         DrawTransparent(frame);
+        // The lists hold the frame's objects: emptied now, they keep no scene alive after it has gone.
+        _opaqueOrder.Clear();
+        _transparent.Clear();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
