@@ -7,16 +7,32 @@ namespace Lumora.Engine.Raylib.Tests.Scene3D;
 
 public class Scene3DRetentionTests
 {
-    private const int DestroyFrame = 3;
+    private const int DestroyFrame = 3, LastFrame = DestroyFrame + 140;
 
-    /// <summary>A view drawn for a few frames, then destroyed with its camera: the window host keeps nothing of it.</summary>
+    /// <summary>
+    /// A view drawn for a few frames, then destroyed with its camera: the window host keeps nothing of it,
+    /// and the frames after it, without a 3D view, free its copy on the graphics card.
+    /// </summary>
     [VisualFact]
-    public void A_destroyed_view_is_not_kept_alive_by_the_window_host()
+    public void A_destroyed_view_is_let_go_and_its_copies_freed_without_another_view()
     {
         WeakReference? drawn = null;
-        var (_, host) = WindowSession.Capture("scene3d-destroyed", (_, _) => { }, shotFrame: DestroyFrame + 3,
-            setup: (host, world) => drawn = BuildView(host, world));
+        Scene3DRenderer? renderer = null;
+        int drawnMeshes = 0, leftMeshes = -1;
+        var (_, host) = WindowSession.Capture("scene3d-destroyed", (_, frame) =>
+        {
+            if (frame == DestroyFrame) drawnMeshes = renderer!.meshCount;
+            if (frame == DestroyFrame + 2) GC.Collect();
+            if (frame == LastFrame) leftMeshes = renderer!.meshCount;
+        }, shotFrame: LastFrame, setup: (host, world) =>
+        {
+            world.time.targetFrameRate = 0;
+            renderer = Scene3DDrawing.InstallRenderer(host, 1, ViewAntiAliasing.Fxaa);
+            drawn = BuildView(world);
+        });
 
+        Assert.Equal(1, drawnMeshes);
+        Assert.Equal(0, leftMeshes);
         for (int i = 0; i < 3; i++)
         {
             GC.Collect();
@@ -28,10 +44,9 @@ public class Scene3DRetentionTests
 
     /// <summary>A camera and a box, destroyed at <see cref="DestroyFrame"/>; kept out of line so no local holds them.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static WeakReference BuildView(RaylibHost host, World world)
+    private static WeakReference BuildView(World world)
     {
         Scene3DSystems.Install(world);
-        Scene3DDrawing.Install(host);
         var camera = new GameObject(world, "camera");
         camera.transform.position = new Vector3(0, 0.5f, 3.2f);
         var lens = camera.AddComponent<Camera>();
