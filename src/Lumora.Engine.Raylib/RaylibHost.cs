@@ -132,6 +132,7 @@ public sealed class RaylibHost : IAppHost
 
             BeginDrawing();
             renderer.Execute(list);
+            scene3D?.EndFrame();
             _screenshots.WriteAll();
             Rlgl.DrawRenderBatchActive();
             frameTimes.Record(watch.Elapsed);

@@ -48,7 +48,6 @@ internal sealed class Scene3DRenderer : IDisposable
         if (!EnsureShader()) return;
         var frame = (Scene3DFrame)payload;
         var camera = frame.camera;
-        Sweep();
         if (camera.target is { } target)
         {
             var gpuTarget = _targets.Get(target);
@@ -66,8 +65,11 @@ internal sealed class Scene3DRenderer : IDisposable
         Composite(picture, dest, frame);
     }
 
-    // Counts views rather than frames: with several cameras the sweep just comes a little sooner.
-    private void Sweep()
+    /// <summary>
+    /// Called by the host once a frame, also a frame without a 3D view: back on a screen without one, the
+    /// copies of the models and pictures just left are freed once they are collected.
+    /// </summary>
+    public void EndFrame()
     {
         _meshes.EndFrame();
         _textures.EndFrame();
@@ -124,6 +126,9 @@ internal sealed class Scene3DRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
         }
         DrawTransparent(frame);
+        // The lists hold the frame's objects: emptied now, they keep no scene alive after it has gone.
+        _opaqueOrder.Clear();
+        _transparent.Clear();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

@@ -168,10 +168,13 @@ public class experienceViewController : messageLogging
         screenFader.TweenFade(1, FaderSeconds).SetEase(Ease.OutCubic).OnComplete(unloadAssetBundle);
     }
 
-    /// <summary>Ends the experience: labels and slides, then both bundles; then the scene to go to.</summary>
+    /// <summary>
+    /// Ends the experience: labels and slides, then both bundles; then the scene to go to. An experience
+    /// made for AR has its bundles and (where it opened in AR) its slides too, so every kind is ended.
+    /// </summary>
     public void unloadAssetBundle()
     {
-        if (currentExperience is { modelType: 1 })
+        if (currentExperience is not null)
         {
             stopPlayback();
             instantiator?.cleanUpExperience();

@@ -57,6 +57,20 @@ public sealed class EventChannelTests : IDisposable
     }
 
     [Fact]
+    public void A_destroyed_listener_is_let_go_also_when_a_response_destroys_it()
+    {
+        var a = Listener("A");
+        var b = Listener("B");
+        var c = Listener("C");
+        c.senderResponse += _ => Component.Destroy(b.gameObject);
+        _channel.raise(null);
+        Assert.Equal(["C:", "A:"], _calls);
+        Assert.Equal([a, c], _channel.eventListeners);
+        Component.Destroy(c.gameObject);
+        Assert.Equal([a], _channel.eventListeners);
+    }
+
+    [Fact]
     public void A_listener_registered_by_a_response_answers_from_the_next_raise()
     {
         var a = Listener("A");

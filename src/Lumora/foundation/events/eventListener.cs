@@ -13,6 +13,8 @@ public class eventListener : Component
 
     protected override void OnDisable() => gameEvent?.unregisterListener(this);
 
+    protected override void OnDestroy() => gameEvent?.listenerDestroyed(this);
+
     public void OnEventRaised(GameObject? sender)
     {
         Log.Info(" an event has been called");
