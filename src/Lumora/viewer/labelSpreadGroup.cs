@@ -18,6 +18,8 @@ public class labelSpreadGroup : Component
     private readonly List<UiRect> _rects = new();
     private readonly List<Vector2> _points = new();
     private readonly List<UiRect> _fixed = new();
+    private readonly labelSpread.Workspace _space = new();
+    private Vector2[] _shifts = [];
     private long _placedFrame = -1;
 
     /// <summary>The group of the canvas the panel's anchor is on, made with the first panel.</summary>
@@ -35,7 +37,13 @@ public class labelSpreadGroup : Component
     public void leave(labelScreenPanel panel) => _members.Remove(panel);
 
     /// <summary>Whether the anchor carries one of the group's panels.</summary>
-    public bool owns(RectTransform anchor) => _members.Exists(m => m.anchor == anchor);
+    public bool owns(RectTransform anchor)
+    {
+        // A loop, not a predicate: this runs for every panel of the canvas each frame.
+        foreach (var member in _members)
+            if (member.anchor == anchor) return true;
+        return false;
+    }
 
     /// <summary>Places every member, unless that was done this frame already and nothing asks for it <paramref name="again"/>.</summary>
     public void placeAll(bool again)
@@ -43,7 +51,7 @@ public class labelSpreadGroup : Component
         long frame = world.time.frameCount;
         if (!again && frame == _placedFrame) return;
         _placedFrame = frame;
-        _members.RemoveAll(m => !m.isAlive);
+        _members.RemoveAll(static m => !m.isAlive);
         _placed.Clear();
         _rects.Clear();
         _points.Clear();
@@ -62,15 +70,16 @@ public class labelSpreadGroup : Component
         }
         if (_placed.Count == 0) return;
         gatherFixed(_placed[0]);
-        var shifts = labelSpread.solve(_rects, _points, area, _fixed);
-        for (int i = 0; i < _placed.Count; i++) _placed[i].applyShift(shifts[i]);
+        if (_shifts.Length < _placed.Count) _shifts = new Vector2[_placed.Count];
+        labelSpread.solve(_rects, _points, area, _fixed, _shifts, _space);
+        for (int i = 0; i < _placed.Count; i++) _placed[i].applyShift(_shifts[i]);
     }
 
     /// <summary>The controls over the view and the shown panels of the canvas that are not in the group, as they stand.</summary>
     private void gatherFixed(labelScreenPanel member)
     {
         _fixed.Clear();
-        _fixed.AddRange(member.coverRects());
+        member.addCoverRects(_fixed);
         for (int i = 0; i < transform.childCount; i++)
             if (transform.GetChild(i) is RectTransform other && other.gameObject.activeInHierarchy && !owns(other) && labelScreenPanel.panelRect(other) is { } r)
                 _fixed.Add(r);
