@@ -334,6 +334,32 @@ public sealed class lessonScreenTests : experienceRigTests
         Assert.NotNull(lessons.sidePlayer!.clip);
     }
 
+    [Fact]
+    public async Task A_students_long_list_reuses_rows_and_each_download_button_asks_for_the_lesson_its_row_shows()
+    {
+        signIn(appEVars.StudentTypeId);
+        await openInExploreMode();
+        var offered = Enumerable.Range(0, 50).Select(i => new RecordedLessonDetail { id = 500 + i, title = $"Heart {i}" }).ToList();
+        var asked = new List<RecordedLessonDetail>();
+        _rig.app.InFrame(() =>
+        {
+            lessons.lessonsUI!.enableLessonCanvas();
+            lessons.lessonsUI.makeStudentLessonButtons(offered, [row => asked.Add(row.getData())]);
+        });
+        host.Step(2);
+        var list = lessons.lessonsUI!.listParent!.gameObject.GetComponent<RecycledList>()!;
+        Assert.InRange(lessons.lessonsUI.studentRows.Count, 1, 20);
+
+        foreach (int index in new[] { 40, 49, 1 })
+        {
+            var row = list.BringIntoView(index)!.gameObject.GetComponent<studentLessonUIElement>()!;
+            host.Step(2);
+            Assert.All(list.liveItems, kv => Assert.Equal(offered[kv.Key].title, kv.Value.gameObject.GetComponent<studentLessonUIElement>()!.titleText!.text));
+            tap(row.downloadButton!.gameObject);
+            Assert.Same(offered[index], asked[^1]);
+        }
+    }
+
     private studentLessonUIElement lessonRow(RecordedLessonDetail lesson)
     {
         var row = lessons.lessonsUI!.studentRowTemplate!(lessons.lessonsUI.listParent!);
