@@ -74,8 +74,15 @@ public sealed class GameObject
                 yield return c;
     }
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
-        GetComponentsInChildren<T>(includeInactive).FirstOrDefault();
+    /// <summary>The first <typeparamref name="T"/> on this object or below it, depth first; a plain walk, since screens look up every frame.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        if (GetComponent<T>() is { } own) return own;
+        for (int i = 0; i < transform.childCount; i++)
+            if (transform.GetChild(i).gameObject.GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        return null;
+    }
 
     public T? GetComponentInParent<T>() where T : class
     {

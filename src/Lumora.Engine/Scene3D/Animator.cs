@@ -66,13 +66,21 @@ public sealed class Animator : Component
         {
             if (t.from is not null ? t.from != state.name : t.to == state.name) continue;
             if (t.afterPlay && stateTime < state.duration) continue;
-            if (!t.conditions.All(Holds)) continue;
+            if (!HoldsAll(t.conditions)) continue;
             foreach (var c in t.conditions)
                 if (c.isTrigger) _triggers.Remove(c.parameter);
             Enter(_controller.FindState(t.to)!);
             return true;
         }
         return false;
+    }
+
+    // A loop rather than All(Holds): that makes a delegate for every transition tried, every frame.
+    private bool HoldsAll(List<AnimatorCondition> conditions)
+    {
+        foreach (var c in conditions)
+            if (!Holds(c)) return false;
+        return true;
     }
 
     private bool Holds(AnimatorCondition c) => c.isTrigger ? _triggers.Contains(c.parameter) : GetBool(c.parameter) == c.value;

@@ -51,7 +51,7 @@ public sealed class Scene3DRenderPass : IRenderPass
         var lines = new List<LineItem>(registry.lines.Count);
         foreach (var line in registry.lines)
             if (line.positionCount >= 2 && line.width > 0 && line.color.a > 0 && Sees(camera, line))
-                lines.Add(new LineItem(line.positions.ToArray(), line.width, line.widthUnit, line.color));
+                lines.Add(new LineItem(line.drawnPoints(), line.width, line.widthUnit, line.color));
 
         return new Scene3DFrame(view, LightRig.Of(registry.lights, camera), renderers, lines);
     }

@@ -43,7 +43,8 @@ public class labelScreenPanel : Component
     /// <summary>Whether the panel is drawn now (its object is shown, in front of the camera, and, when spread, its point in view).</summary>
     public bool isShowing => anchor is { gameObject: { isDestroyed: false, activeSelf: true } } && gameObject.activeInHierarchy;
 
-    private static readonly UiRect[] NoPanels = [];
+    /// <summary>Lists the placing fills each frame, kept so it allocates nothing.</summary>
+    private readonly List<UiRect> _over = new(), _covers = new();
     /// <summary>How far the anchor was last moved from where the object appears (canvas units, y up).</summary>
     private Vector2 _shift;
     /// <summary>The object's distance in front of the camera at the last placing.</summary>
@@ -131,13 +132,13 @@ public class labelScreenPanel : Component
         return new UiRect(free.x + EdgeMargin, free.y + EdgeMargin, free.width - 2 * EdgeMargin, free.height - 2 * EdgeMargin);
     }
 
-    /// <summary>The shown controls over the view, on the canvas (y up).</summary>
-    internal IEnumerable<UiRect> coverRects()
+    /// <summary>Adds the shown controls over the view, on the canvas (y up).</summary>
+    internal void addCoverRects(List<UiRect> into)
     {
         float scale = canvasScale(), height = world.screen.height;
         foreach (var cover in covers)
             if (cover.gameObject.activeInHierarchy && cover.screenRect is { width: > 0 } r)
-                yield return new UiRect(r.x / scale, (height - r.y - r.height) / scale, r.width / scale, r.height / scale);
+                into.Add(new UiRect(r.x / scale, (height - r.y - r.height) / scale, r.width / scale, r.height / scale));
     }
 
     private float canvasScale() => anchor?.gameObject.GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
@@ -176,9 +177,11 @@ public class labelScreenPanel : Component
         var self = anchor!;
         if (panelRect(self, Vector2.Zero) is null || self.parent is not RectTransform canvas) return Vector2.Zero;
         var shift = Vector2.Zero;
-        var over = keepClear ? panelsOver(self, canvas) : NoPanels;
+        var over = _over;
+        over.Clear();
+        if (keepClear) addPanelsOver(self, canvas, over);
         // Up past each covering panel in turn (away from the model under it), until none covers it.
-        for (int pass = 0; pass <= over.Length; pass++)
+        for (int pass = 0; pass <= over.Count; pass++)
         {
             var moved = panelRect(self, shift)!.Value;
             float lift = 0;
@@ -194,7 +197,9 @@ public class labelScreenPanel : Component
         if (!keepClear) return shift;
         // Below a control beside the band's top (a corner button the band leaves out), where there is room.
         at = panelRect(self, shift)!.Value;
-        foreach (var cover in coverRects())
+        _covers.Clear();
+        addCoverRects(_covers);
+        foreach (var cover in _covers)
             if (overlaps(at, cover) && cover.y - at.height - EdgeMargin >= free.y)
             {
                 shift.Y += cover.y - EdgeMargin - (at.y + at.height);
@@ -212,15 +217,13 @@ public class labelScreenPanel : Component
         return new UiRect(left, bottom, MathF.Min(free.xMax / scale, canvas.width) - left, MathF.Min(free.yMax / scale, canvas.height) - bottom);
     }
 
-    /// <summary>The shown panels drawn over this one, less the spread ones, which keep off it themselves.</summary>
-    private static UiRect[] panelsOver(RectTransform self, RectTransform canvas)
+    /// <summary>Adds the shown panels drawn over this one, less the spread ones, which keep off it themselves.</summary>
+    private static void addPanelsOver(RectTransform self, RectTransform canvas, List<UiRect> over)
     {
-        var over = new List<UiRect>();
         var group = canvas.gameObject.GetComponent<labelSpreadGroup>();
         for (int i = self.GetSiblingIndex() + 1; i < canvas.childCount; i++)
             if (canvas.GetChild(i) is RectTransform other && other.gameObject.activeInHierarchy && group?.owns(other) != true && panelRect(other, Vector2.Zero) is { } r)
                 over.Add(r);
-        return over.ToArray();
     }
 
     /// <summary>The move along one axis that brings a span inside [0, length], with the margin where it fits.</summary>

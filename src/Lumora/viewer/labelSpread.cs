@@ -18,6 +18,13 @@ public static class labelSpread
     /// <summary>Canvas units kept between a panel and a marked point (the marker's radius and a little).</summary>
     public const float PointClearance = 7f;
 
+    /// <summary>The lists one solve works in, kept by a caller that solves every frame so it allocates nothing.</summary>
+    public sealed class Workspace
+    {
+        internal readonly List<UiRect> obstacles = new();
+        internal readonly List<float> xs = new(), ys = new();
+    }
+
     /// <param name="panels">The panels where their targets put them (canvas units, y up).</param>
     /// <param name="points">The marked points the panels keep off.</param>
     /// <param name="area">Where the panels must stay.</param>
@@ -25,14 +32,26 @@ public static class labelSpread
     /// <returns>The move of each panel.</returns>
     public static Vector2[] solve(IReadOnlyList<UiRect> panels, IReadOnlyList<Vector2> points, UiRect area, IReadOnlyList<UiRect>? fixedPanels = null)
     {
-        var obstacles = new List<UiRect>();
-        foreach (var point in points)
-            obstacles.Add(new UiRect(point.X - PointClearance, point.Y - PointClearance, 2 * PointClearance, 2 * PointClearance));
-        if (fixedPanels is not null)
-            foreach (var other in fixedPanels) obstacles.Add(grow(other, Gap));
         var shift = new Vector2[panels.Count];
-        var xs = new List<float>();
-        var ys = new List<float>();
+        solve(panels, points, area, fixedPanels ?? [], shift, new Workspace());
+        return shift;
+    }
+
+    /// <summary>As above, writing the move of each panel into <paramref name="shift"/>.</summary>
+    public static void solve(IReadOnlyList<UiRect> panels, IReadOnlyList<Vector2> points, UiRect area, IReadOnlyList<UiRect> fixedPanels,
+        Span<Vector2> shift, Workspace space)
+    {
+        var obstacles = space.obstacles;
+        var xs = space.xs;
+        var ys = space.ys;
+        obstacles.Clear();
+        // Indexed loops: a foreach over the interfaces would allocate an enumerator each frame.
+        for (int k = 0; k < points.Count; k++)
+        {
+            var point = points[k];
+            obstacles.Add(new UiRect(point.X - PointClearance, point.Y - PointClearance, 2 * PointClearance, 2 * PointClearance));
+        }
+        for (int k = 0; k < fixedPanels.Count; k++) obstacles.Add(grow(fixedPanels[k], Gap));
         for (int i = 0; i < panels.Count; i++)
         {
             var wanted = panels[i];
@@ -60,10 +79,20 @@ public static class labelSpread
                     var at = new Vector2(x, y);
                     var placed = wanted with { x = at.X, y = at.Y };
                     if (inwards(placed, area) != Vector2.Zero) continue;
-                    float overlap = 0;
-                    foreach (var o in obstacles) overlap += overlapArea(placed, o);
                     float distance = Vector2.DistanceSquared(at, wanted.min);
-                    if (overlap < bestOverlap - 1e-3f || (MathF.Abs(overlap - bestOverlap) <= 1e-3f && distance < bestDistance))
+                    bool nearer = distance < bestDistance;
+                    // A place no nearer wins only with clearly less overlap, which none has below nothing.
+                    if (!nearer && bestOverlap - 1e-3f <= 0) continue;
+                    // Overlap only grows as obstacles are added: stop once it is past what could still win
+                    // (with room for rounding; the test below decides).
+                    float limit = nearer ? bestOverlap + 1e-2f + bestOverlap * 1e-5f : bestOverlap;
+                    float overlap = 0;
+                    foreach (var o in obstacles)
+                    {
+                        overlap += overlapArea(placed, o);
+                        if (overlap > limit) break;
+                    }
+                    if (overlap < bestOverlap - 1e-3f || (MathF.Abs(overlap - bestOverlap) <= 1e-3f && nearer))
                     {
                         best = at;
                         bestOverlap = overlap;
@@ -74,7 +103,6 @@ public static class labelSpread
             // The panels placed so far are kept off like the fixed ones.
             obstacles.Add(grow(wanted with { x = best.X, y = best.Y }, Gap));
         }
-        return shift;
     }
 
     private static UiRect grow(UiRect r, float by) => new(r.x - by, r.y - by, r.width + 2 * by, r.height + 2 * by);

@@ -21,6 +21,8 @@ public class labelSpreadGroup : Component
     private readonly List<UiRect> _fixed = new();
     private readonly List<Vector2> _shown = new();
     private readonly List<bool> _settled = new();
+    private readonly labelSpread.Workspace _space = new();
+    private Vector2[] _shifts = [];
     private long _placedFrame = -1;
 
     /// <summary>The group of the canvas the panel's anchor is on, made with the first panel.</summary>
@@ -38,7 +40,13 @@ public class labelSpreadGroup : Component
     public void leave(labelScreenPanel panel) => _members.Remove(panel);
 
     /// <summary>Whether the anchor carries one of the group's panels.</summary>
-    public bool owns(RectTransform anchor) => _members.Exists(m => m.anchor == anchor);
+    public bool owns(RectTransform anchor)
+    {
+        // A loop, not a predicate: this runs for every panel of the canvas each frame.
+        foreach (var member in _members)
+            if (member.anchor == anchor) return true;
+        return false;
+    }
 
     /// <summary>Places every member, unless that was done this frame already and nothing asks for it <paramref name="again"/>.</summary>
     public void placeAll(bool again)
@@ -46,7 +54,7 @@ public class labelSpreadGroup : Component
         long frame = world.time.frameCount;
         if (!again && frame == _placedFrame) return;
         _placedFrame = frame;
-        _members.RemoveAll(m => !m.isAlive);
+        _members.RemoveAll(static m => !m.isAlive);
         _placed.Clear();
         _rects.Clear();
         _points.Clear();
@@ -65,7 +73,9 @@ public class labelSpreadGroup : Component
         }
         if (_placed.Count == 0) return;
         gatherFixed(_placed[0]);
-        ease(labelSpread.solve(_rects, _points, area, _fixed), area, frame);
+        if (_shifts.Length < _placed.Count) _shifts = new Vector2[_placed.Count];
+        labelSpread.solve(_rects, _points, area, _fixed, _shifts, _space);
+        ease(_shifts, area, frame);
         for (int i = 0; i < _placed.Count; i++) _placed[i].applyShift(_shown[i]);
     }
 
@@ -120,7 +130,7 @@ public class labelSpreadGroup : Component
     private void gatherFixed(labelScreenPanel member)
     {
         _fixed.Clear();
-        _fixed.AddRange(member.coverRects());
+        member.addCoverRects(_fixed);
         for (int i = 0; i < transform.childCount; i++)
             if (transform.GetChild(i) is RectTransform other && other.gameObject.activeInHierarchy && !owns(other) && labelScreenPanel.panelRect(other) is { } r)
                 _fixed.Add(r);

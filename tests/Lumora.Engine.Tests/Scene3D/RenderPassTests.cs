@@ -98,6 +98,25 @@ public sealed class RenderPassTests
     }
 
     [Fact]
+    public void A_still_line_hands_each_frame_the_same_points_and_a_moved_one_fresh_points()
+    {
+        var host = Host();
+        AddCamera(host.world, "camera");
+        var line = new GameObject(host.world, "label line").AddComponent<LineRenderer>();
+        line.positionCount = 2;
+        line.SetPosition(1, Vector3.UnitY);
+
+        var first = Assert.Single(Frames(host)[0].lines).points;
+        line.SetPosition(1, Vector3.UnitY);
+        Assert.Same(first, Assert.Single(Frames(host)[0].lines).points);
+
+        line.SetPosition(1, Vector3.UnitX);
+        var moved = Assert.Single(Frames(host)[0].lines).points;
+        Assert.Equal([Vector3.Zero, Vector3.UnitX], moved);
+        Assert.Equal([Vector3.Zero, Vector3.UnitY], first);
+    }
+
+    [Fact]
     public void Scene_lights_replace_the_studio_rig()
     {
         var host = Host();

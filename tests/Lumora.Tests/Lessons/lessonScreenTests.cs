@@ -276,6 +276,90 @@ public sealed class lessonScreenTests : experienceRigTests
         Assert.False(lessons.sidePlayer.isPlaying);
     }
 
+    /// <summary>Lessons of the current experience, each with a second of audio in the lessons folder.</summary>
+    private List<audioClipDetail> storeLessons(int count)
+    {
+        var list = _rig.app.world.data.Get<lessonsList_SO>();
+        int experience = _rig.settings.currentExperience!.id;
+        for (int i = 0; i < count; i++)
+        {
+            var name = $"lesson{i}.wav";
+            SaveToWave.Save(readWriteData.GetPath(appEVars.LessonsFolder, name), new AudioClip(name, new float[22000], 1, 22000));
+            list.addLessonFromRecord(new audioClipDetail { LessonId = 100 + i, ExperienceId = experience, FileName = name, Title = $"Lesson {i}", Duration = 1 });
+        }
+        return list.filterAudioClipsToCurrentExperience(experience);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_long_list_makes_rows_near_the_view_and_a_tap_on_a_reused_row_plays_and_deletes_the_lesson_it_shows(bool rightToLeft)
+    {
+        var language = _rig.app.world.data.Get<languageData_SO>();
+        language.setlanguageData(defaultLanguageRecord.Create());
+        language.rightToLeft = rightToLeft;
+        signIn(appEVars.TeacherTypeId);
+        await openInExploreMode();
+        var stored = storeLessons(60);
+        tap(display.lessonsGroup!);
+        var list = lessons.lessonsUI!.listParent!.gameObject.GetComponent<RecycledList>()!;
+        Assert.InRange(lessons.lessonsUI.lessonRows.Count, 1, 20);
+
+        foreach (int index in new[] { 45, 59, 3 })
+        {
+            var view = list.BringIntoView(index)!;
+            host.Step(2);
+            Assert.All(list.liveItems, kv => Assert.Equal(stored[kv.Key].Title, kv.Value.gameObject.GetComponent<recordedLessonUIElement>()!.titleText!.text));
+            tap(view.gameObject);
+            Assert.True(host.RunUntil(() => lessons.running.IsCompleted, 600));
+            Assert.Same(stored[index], lessons.currentPlayingAudioClipDetail);
+            Assert.True(lessons.sidePlayer!.isPlaying);
+            tap(display.lessonsGroup!);
+        }
+
+        // The row now showing lesson 50 deletes lesson 50; the lesson that plays stays loaded.
+        var row = list.BringIntoView(50)!.gameObject.GetComponent<recordedLessonUIElement>()!;
+        host.Step(2);
+        _rig.app.InFrame(row.delete);
+        host.StepSeconds(0.5);
+        tap(hub.ModelWindowA!.OptionOne!.gameObject);
+        Assert.True(host.RunUntil(() => lessons.running.IsCompleted, 600));
+        host.Step(2);
+        var left = lessons.teacherLessons!.getfilteredRecordedListForCurrentExperience();
+        Assert.Equal(59, left.Count);
+        Assert.DoesNotContain(left, l => l.Title == "Lesson 50");
+        Assert.Equal(59, list.count);
+        Assert.All(list.liveItems, kv => Assert.Equal(left[kv.Key].Title, kv.Value.gameObject.GetComponent<recordedLessonUIElement>()!.titleText!.text));
+        Assert.Same(stored[3], lessons.currentPlayingAudioClipDetail);
+        Assert.NotNull(lessons.sidePlayer!.clip);
+    }
+
+    [Fact]
+    public async Task A_students_long_list_reuses_rows_and_each_download_button_asks_for_the_lesson_its_row_shows()
+    {
+        signIn(appEVars.StudentTypeId);
+        await openInExploreMode();
+        var offered = Enumerable.Range(0, 50).Select(i => new RecordedLessonDetail { id = 500 + i, title = $"Heart {i}" }).ToList();
+        var asked = new List<RecordedLessonDetail>();
+        _rig.app.InFrame(() =>
+        {
+            lessons.lessonsUI!.enableLessonCanvas();
+            lessons.lessonsUI.makeStudentLessonButtons(offered, [row => asked.Add(row.getData())]);
+        });
+        host.Step(2);
+        var list = lessons.lessonsUI!.listParent!.gameObject.GetComponent<RecycledList>()!;
+        Assert.InRange(lessons.lessonsUI.studentRows.Count, 1, 20);
+
+        foreach (int index in new[] { 40, 49, 1 })
+        {
+            var row = list.BringIntoView(index)!.gameObject.GetComponent<studentLessonUIElement>()!;
+            host.Step(2);
+            Assert.All(list.liveItems, kv => Assert.Equal(offered[kv.Key].title, kv.Value.gameObject.GetComponent<studentLessonUIElement>()!.titleText!.text));
+            tap(row.downloadButton!.gameObject);
+            Assert.Same(offered[index], asked[^1]);
+        }
+    }
+
     private studentLessonUIElement lessonRow(RecordedLessonDetail lesson)
     {
         var row = lessons.lessonsUI!.studentRowTemplate!(lessons.lessonsUI.listParent!);

@@ -131,8 +131,7 @@ public sealed class Text : Graphic, ILayoutElement
             (int)MathF.Ceiling(width * paint.canvasScale), m.wrap, _rightToLeft, _richText, alignment);
         if (_texture is null || _rasterKey != key)
         {
-            float canvasScale = paint.canvasScale;
-            _texture = TextTextureCache.Of(world).GetOrAdd(key, () => TextRasterizer.Rasterize(layout, m, _style, canvasScale, width, alignment));
+            _texture = Raster(key, layout, m, paint.canvasScale, width, alignment);
             _rasterKey = key;
         }
         var tex = _texture;
@@ -150,6 +149,10 @@ public sealed class Text : Graphic, ILayoutElement
         }
         list.Image(tex.texture, new RectF(x, y, tex.texture.width * k, tex.texture.height * k), PaintColor(paint, color));
     }
+
+    // Apart from Draw: a lambda there would make its captures' closure on every draw, not only on a miss.
+    private TextTexture Raster(in TextRasterKey key, TextLayout layout, TextMeasure m, float canvasScale, float width, HorizontalAlignment alignment) =>
+        TextTextureCache.Of(world).GetOrAdd(key, () => TextRasterizer.Rasterize(layout, m, _style, canvasScale, width, alignment));
 
     private (TextLayout layout, TextMeasure measure) LayoutFor(float width, float height)
     {

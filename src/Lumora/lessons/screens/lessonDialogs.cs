@@ -19,17 +19,16 @@ public static class lessonDialogs
 
     public static string onlineText => text(DeleteOnlineText);
 
-    /// <summary>Sheet F with the row's title and description; <paramref name="save"/> gets what was typed.</summary>
-    public static void askDetails(iOS_UIModalWindowMain windows, recordedLessonUIElement row, Action<string, string> save) =>
-        need(windows.ModalWindowF).current.FillInput(true, row.audioData.Title, row.audioData.Description, save, null);
+    /// <summary>Sheet F with the lesson's title and description; <paramref name="save"/> gets what was typed.</summary>
+    public static void askDetails(iOS_UIModalWindowMain windows, audioClipDetail lesson, Action<string, string> save) =>
+        need(windows.ModalWindowF).current.FillInput(true, lesson.Title, lesson.Description, save, null);
 
-    /// <summary>Typed details replace the row's (an empty field keeps the old text), are stored, and the row shows them.</summary>
-    public static void saveDetails(recordedLessonUIElement row, recordedLessonsManager store, string title, string description)
+    /// <summary>Typed details replace the lesson's (an empty field keeps the old text) and are stored.</summary>
+    public static void saveDetails(audioClipDetail lesson, recordedLessonsManager store, string title, string description)
     {
-        if (title.Length > 0) row.audioData.Title = title;
-        if (description.Length > 0) row.audioData.Description = description;
-        store.updateRecordedLesson(row.audioData);
-        row.updateEdit();
+        if (title.Length > 0) lesson.Title = title;
+        if (description.Length > 0) lesson.Description = description;
+        store.updateRecordedLesson(lesson);
     }
 
     private static string text(int index) => localizedText.current(textKind.message, index);

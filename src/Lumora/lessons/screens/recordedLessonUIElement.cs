@@ -7,7 +7,8 @@ namespace Lumora2;
 
 /// <summary>
 /// A row of the teacher's lessons: its title and length; a tap runs action 0 (play), and the swipe's edit,
-/// share and delete buttons run actions 1, 2 and 3 with the row, then slide it closed.
+/// share and delete buttons run actions 1, 2 and 3 with the row, then slide it closed. A long list binds a
+/// row to another record as it scrolls, so an action reads the row's record at once.
 /// </summary>
 public class recordedLessonUIElement : Component
 {
@@ -25,6 +26,7 @@ public class recordedLessonUIElement : Component
         _actions = actions;
         updateEdit();
         resetTime();
+        row?.showClosed();
         row?.TapEvent.RemoveAllListeners();
         row?.TapEvent.AddListener(() => run(0));
     }

@@ -32,7 +32,6 @@ public class recordedLessonViewController : Component
     public AudioClip? currentAudioClip;
     public audioClipDetail? currentAudioClipDetail;
     public audioClipDetail? currentPlayingAudioClipDetail;
-    public recordedLessonUIElement? lessonElement;
     public List<Action<recordedLessonUIElement>> recordedLessonsActions = new();
     public List<Action<studentLessonUIElement>> studentLessonsActions = new();
     public bool isLessonDownloading;
@@ -42,6 +41,9 @@ public class recordedLessonViewController : Component
 
     /// <summary>The operation the last tap started (tests wait for it).</summary>
     public Task running { get; private set; } = Task.CompletedTask;
+
+    /// <summary>The row showing the lesson being edited, while one does (rows are reused as the list scrolls).</summary>
+    public recordedLessonUIElement? lessonElement => lessonsUI?.rowFor(currentAudioClipDetail);
 
     private experienceDisplayUIElement? display => switcher?.GetExperienceDisplayUIElementDevice();
     private int userType => userData.isUserSignedIn() ? userData.getUserType() : 0;
@@ -147,20 +149,20 @@ public class recordedLessonViewController : Component
 
     public void disableLessonCanvas() => lessonsUI?.disableLessonCanvas();
 
-    public void playClip(recordedLessonUIElement row) => start(play(row));
+    public void playClip(recordedLessonUIElement row) => start(play(row.audioData));
 
-    private async Task play(recordedLessonUIElement row)
+    private async Task play(audioClipDetail lesson)
     {
         disableLessonCanvas();
-        if (row.audioData.FileName.Length == 0)
+        if (lesson.FileName.Length == 0)
         {
             need(modalWindows).ModalWindowD?.ShowInfo(true, false, text(textKind.message, NotOnDeviceTitle), text(textKind.message, NotOnDeviceText),
                 text(textKind.button, OkButton), null);
             return;
         }
         stopIfPlaying();
-        currentPlayingAudioClipDetail = row.audioData;
-        await loadAndPlayAudioClip(row.audioData.FileName, true);
+        currentPlayingAudioClipDetail = lesson;
+        await loadAndPlayAudioClip(lesson.FileName, true);
     }
 
     public async Task loadAndPlayAudioClip(string fileName, bool play)
@@ -207,31 +209,40 @@ public class recordedLessonViewController : Component
 
     public void editClip(recordedLessonUIElement row)
     {
-        lessonElement = row;
-        lessonDialogs.askDetails(need(modalWindows), row, updateClipDetails);
+        currentAudioClipDetail = row.audioData;
+        lessonDialogs.askDetails(need(modalWindows), row.audioData, updateClipDetails);
     }
 
     public void updateClipDetails(string title, string description)
     {
-        if (lessonElement is { } row) lessonDialogs.saveDetails(row, need(teacherLessons), title, description);
+        if (currentAudioClipDetail is not { } lesson) return;
+        lessonDialogs.saveDetails(lesson, need(teacherLessons), title, description);
+        lessonElement?.updateEdit();
     }
 
-    public void shareClip(recordedLessonUIElement row) => lessonDialogs.askShare(need(modalWindows), publicShare => start(share(row, publicShare)));
-
-    private async Task share(recordedLessonUIElement row, bool publicShare)
+    public void shareClip(recordedLessonUIElement row)
     {
-        bool shared = await need(teacherLessons).uploadRecordedLesson(row.audioData, publicShare);
+        var lesson = row.audioData;
+        lessonDialogs.askShare(need(modalWindows), publicShare => start(share(lesson, publicShare)));
+    }
+
+    private async Task share(audioClipDetail lesson, bool publicShare)
+    {
+        bool shared = await need(teacherLessons).uploadRecordedLesson(lesson, publicShare);
         toast(shared ? SharedText : ShareFailedText, 3);
         Haptics.Of(world).Pulse(shared ? HapticKind.Success : HapticKind.Failure);
         SoundManager.instance?.PlaySoundFromList(SoundManager.ClickSound);
     }
 
-    public void deleteClip(recordedLessonUIElement row) => lessonDialogs.askDelete(need(modalWindows), lessonDialogs.onlineText, () => start(delete(row)));
+    public void deleteClip(recordedLessonUIElement row)
+    {
+        var lesson = row.audioData;
+        lessonDialogs.askDelete(need(modalWindows), lessonDialogs.onlineText, () => start(delete(lesson)));
+    }
 
-    private async Task delete(recordedLessonUIElement row)
+    private async Task delete(audioClipDetail record)
     {
         var store = need(teacherLessons);
-        var record = row.audioData;
         if (ReferenceEquals(record, currentPlayingAudioClipDetail) || record.Equals(currentPlayingAudioClipDetail))
         {
             stopIfPlaying();
@@ -253,7 +264,7 @@ public class recordedLessonViewController : Component
             store.removeAndDeleteLessonFromList(record);
             userFeedback.Give(world, HapticKind.Success);
         }
-        need(lessonsUI).removeRow(row);
+        need(lessonsUI).removeLesson(record);
     }
 
     private async Task getStudentLessonsFromServerForLoadedExperienceSync()

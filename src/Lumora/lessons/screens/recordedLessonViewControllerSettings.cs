@@ -26,8 +26,6 @@ public class recordedLessonViewControllerSettings : Component
     public AudioClip? currentAudioClip;
     public audioClipDetail? currentAudioClipDetail;
     public audioClipDetail? currentPlayingAudioClipDetail;
-    public recordedLessonUIElement? currentPlayingLesson;
-    public recordedLessonUIElement? lessonElement;
     public List<Action<recordedLessonUIElement>> recordedLessonsActions = new();
     public bool updateTimer;
     public bool enablePlayLesson;
@@ -35,6 +33,12 @@ public class recordedLessonViewControllerSettings : Component
 
     /// <summary>The operation the last tap started (tests wait for it).</summary>
     public Task running { get; private set; } = Task.CompletedTask;
+
+    /// <summary>The row showing the lesson playing, while one does: rows are reused as the list scrolls, so the lesson is kept, not its row.</summary>
+    public recordedLessonUIElement? currentPlayingLesson => rows?.rowFor(currentPlayingAudioClipDetail);
+
+    /// <summary>The row showing the lesson being edited, while one does.</summary>
+    public recordedLessonUIElement? lessonElement => rows?.rowFor(currentAudioClipDetail);
 
     public void initiateRecordedViewController()
     {
@@ -49,6 +53,7 @@ public class recordedLessonViewControllerSettings : Component
             forward.onClick.RemoveAllListeners();
             forward.onClick.AddListener(playNextClip);
         }
+        need(rows).lessonRowShown = showPlayingTime;
         showList(store.getRecordedLessonList().Count > 0);
         start(getLessonsFromServer());
     }
@@ -69,12 +74,11 @@ public class recordedLessonViewControllerSettings : Component
         if (await store.getRecordedLessonListFromServer() && store.getRecordedLessonList().Count > 0) showList(true);
     }
 
-    public void playClip(recordedLessonUIElement row) => start(play(row));
+    public void playClip(recordedLessonUIElement row) => start(play(row.audioData));
 
-    private async Task play(recordedLessonUIElement row)
+    private async Task play(audioClipDetail record)
     {
         currentPlayingLesson?.resetTime();
-        var record = row.audioData;
         if (record.FileName.Length == 0)
         {
             if (!record.IsUploaded) return;
@@ -84,16 +88,15 @@ public class recordedLessonViewControllerSettings : Component
                 return;
             }
         }
-        await playRow(row);
+        await playLesson(record);
     }
 
-    private async Task playRow(recordedLessonUIElement row)
+    private async Task playLesson(audioClipDetail record)
     {
-        playBar?.SetCurrentNameAndPic(row.audioData.Title, null);
-        currentPlayingLesson = row;
-        currentPlayingAudioClipDetail = row.audioData;
+        playBar?.SetCurrentNameAndPic(record.Title, null);
+        currentPlayingAudioClipDetail = record;
         enablePlayLesson = true;
-        var clip = await need(teacherLessons).loadRecordedLesson(row.audioData.FileName);
+        var clip = await need(teacherLessons).loadRecordedLesson(record.FileName);
         if (clip is null) return;
         var source = need(player);
         source.Stop();
@@ -117,13 +120,26 @@ public class recordedLessonViewControllerSettings : Component
     public void playNextClip()
     {
         playBar?.PlayForwardDotAnimation();
-        if (currentPlayingLesson is not { } playing) return;
-        playing.resetTime();
-        var list = need(rows).lessonRows;
-        int at = list.IndexOf(playing);
+        if (currentPlayingAudioClipDetail is not { } playing) return;
+        currentPlayingLesson?.resetTime();
+        var list = need(rows).lessons;
         if (list.Count == 0) return;
-        var next = list[(at + 1) % list.Count];
-        start(playRow(next));
+        int at = indexOf(list, playing);
+        start(playLesson(list[(at + 1) % list.Count]));
+    }
+
+    private static int indexOf(IReadOnlyList<audioClipDetail> list, audioClipDetail lesson)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Equals(lesson)) return i;
+        return -1;
+    }
+
+    /// <summary>A row coming into view on the lesson playing or paused shows how far it has got.</summary>
+    private void showPlayingTime(recordedLessonUIElement row)
+    {
+        if (player is { clip: not null } source && (source.isPlaying || source.isPaused) && row.audioData.Equals(currentPlayingAudioClipDetail))
+            row.updateTime(source.time);
     }
 
     public void stopAudioClip()
@@ -137,35 +153,42 @@ public class recordedLessonViewControllerSettings : Component
 
     public void editClip(recordedLessonUIElement row)
     {
-        lessonElement = row;
-        lessonDialogs.askDetails(need(modalWindows), row, updateClipDetails);
+        currentAudioClipDetail = row.audioData;
+        lessonDialogs.askDetails(need(modalWindows), row.audioData, updateClipDetails);
     }
 
     public void updateClipDetails(string title, string description)
     {
-        if (lessonElement is { } row) lessonDialogs.saveDetails(row, need(teacherLessons), title, description);
+        if (currentAudioClipDetail is not { } lesson) return;
+        lessonDialogs.saveDetails(lesson, need(teacherLessons), title, description);
+        lessonElement?.updateEdit();
     }
 
-    public void shareClip(recordedLessonUIElement row) => lessonDialogs.askShare(need(modalWindows), publicShare => start(share(row, publicShare)));
-
-    private async Task share(recordedLessonUIElement row, bool publicShare)
+    public void shareClip(recordedLessonUIElement row)
     {
-        bool shared = await need(teacherLessons).uploadRecordedLesson(row.audioData, publicShare);
+        var lesson = row.audioData;
+        lessonDialogs.askShare(need(modalWindows), publicShare => start(share(lesson, publicShare)));
+    }
+
+    private async Task share(audioClipDetail lesson, bool publicShare)
+    {
+        bool shared = await need(teacherLessons).uploadRecordedLesson(lesson, publicShare);
         toast(shared ? SharedText : ShareFailedText, shared ? 2 : 3);
     }
 
-    public void deleteClip(recordedLessonUIElement row) =>
-        lessonDialogs.askDelete(need(modalWindows), localizedText.current(textKind.button, UnshownDeleteText), () => start(delete(row)));
+    public void deleteClip(recordedLessonUIElement row)
+    {
+        var lesson = row.audioData;
+        lessonDialogs.askDelete(need(modalWindows), localizedText.current(textKind.button, UnshownDeleteText), () => start(delete(lesson)));
+    }
 
-    private async Task delete(recordedLessonUIElement row)
+    private async Task delete(audioClipDetail record)
     {
         var store = need(teacherLessons);
-        var record = row.audioData;
-        if (ReferenceEquals(row, currentPlayingLesson))
+        if (record.Equals(currentPlayingAudioClipDetail))
         {
             stopAudioClip();
             playBar?.SetCurrentNameAndPic(NotPlaying, null);
-            currentPlayingLesson = null;
             currentPlayingAudioClipDetail = null;
         }
         if (record.lessonDetailFromServer.id > 0)
@@ -175,18 +198,19 @@ public class recordedLessonViewControllerSettings : Component
             store.removeLessonFromServerList(record);
         }
         else store.removeAndDeleteLessonFromList(record);
-        need(rows).removeRow(row);
+        need(rows).removeLesson(record);
         if (store.getRecordedLessonList().Count == 0) showList(false);
     }
 
     protected override void Update()
     {
-        if (!updateTimer || player is null || currentPlayingLesson is null) return;
-        if (player.isPlaying) currentPlayingLesson.updateTime(player.time);
+        if (!updateTimer || player is null || currentPlayingAudioClipDetail is null) return;
+        // Out of sight the lesson has no row; the one that shows it next is given the time as it is bound.
+        if (player.isPlaying) currentPlayingLesson?.updateTime(player.time);
         else if (!player.isPaused)
         {
             // A clip that is not looped stops at its end and goes back to the start.
-            currentPlayingLesson.resetTime();
+            currentPlayingLesson?.resetTime();
             playBar?.PlayPauseUIChange(false);
             updateTimer = false;
             enablePlayLesson = true;

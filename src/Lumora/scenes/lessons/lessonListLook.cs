@@ -48,8 +48,9 @@ public static class lessonListLook
         var scroll = UiFactory.CreateScrollView(world, "Lessons", sheet.transform);
         ScreenParts.Rect(scroll.gameObject).Stretch(0, 12, 0, HeaderHeight + 1);
         var content = scroll.content!;
-        var column = uiKitParts.Column(content.gameObject, new RectOffset(0, 0, 0, 0), 0);
-        column.childForceExpandHeight = false;
+        // A teacher may have many lessons of one experience: only the rows near the view are made.
+        var rows = content.gameObject.AddComponent<RecycledList>();
+        rows.itemSize = swipeRowLook.RowHeight;
         content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
 
         var list = panel.AddComponent<lessonsUIConnect>();

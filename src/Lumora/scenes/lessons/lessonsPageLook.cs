@@ -25,7 +25,10 @@ public static class lessonsPageLook
 
         var card = UiFactory.Create(world, "LessonRows", view.transform);
         ScreenParts.Card(card);
-        uiKitParts.Column(card, new RectOffset(0, 0, 4, 4), 0).childForceExpandHeight = false;
+        // Every lesson across experiences: only the rows near the view are made.
+        var list = card.AddComponent<RecycledList>();
+        list.itemSize = swipeRowLook.RowHeight;
+        list.padding = new RectOffset(0, 0, 4, 4);
         var empty = UiFactory.Create(world, "NoLessons", view.transform);
         ScreenParts.Card(empty);
         uiKitParts.Column(empty, new RectOffset(20, 20, 20, 20), 8);

@@ -78,6 +78,17 @@ public class iOS_SmartButtonOptions : iOS_UI_Buttons_Base
             .OnComplete(() => Destroy(gameObject));
     }
 
+    /// <summary>Every part back in its closed place at once: a reused row shows another record.</summary>
+    public void showClosed()
+    {
+        foreach (var part in parts)
+        {
+            if (part is null) continue;
+            stopMoving(part.iOSRect);
+            part.iOSRect.anchoredPosition = part.iOSRect.anchoredPosition with { X = 0 };
+        }
+    }
+
     private void open()
     {
         float first = button(0)?.Destination ?? 0;
