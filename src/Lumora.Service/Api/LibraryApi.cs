@@ -1,3 +1,4 @@
+using Lumora.Service.Catalogue;
 using Lumora.Service.Storage;
 
 namespace Lumora.Service.Api;
@@ -12,13 +13,13 @@ internal static class LibraryApi
         return app;
     }
 
-    private static async Task<Envelope> GetCategories(int languageId, IContentStore store, CancellationToken cancellationToken) =>
-        await store.GetCategoriesAsync(languageId, cancellationToken) is { } categories
-            ? Envelope.Json(categories)
+    private static async Task<IResult> GetCategories(int languageId, CatalogueAnswerCache answers, CancellationToken cancellationToken) =>
+        await answers.FindAsync(CatalogueRoute.Subjects, languageId, cancellationToken) is { } answer
+            ? new CatalogueAnswerResult(answer)
             : Envelope.Refusal($"There is no language with the id {languageId}.");
 
-    private static async Task<Envelope> GetExperiences(int curriculumId, IContentStore store, CancellationToken cancellationToken) =>
-        await store.GetExperiencesAsync(curriculumId, cancellationToken) is { } experiences
-            ? Envelope.Json(experiences)
+    private static async Task<IResult> GetExperiences(int curriculumId, CatalogueAnswerCache answers, CancellationToken cancellationToken) =>
+        await answers.FindAsync(CatalogueRoute.Experiences, curriculumId, cancellationToken) is { } answer
+            ? new CatalogueAnswerResult(answer)
             : Envelope.Refusal($"There is no curriculum with the id {curriculumId}.");
 }

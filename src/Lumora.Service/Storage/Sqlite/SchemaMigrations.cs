@@ -95,6 +95,20 @@ internal static class SchemaMigrations
             body TEXT NOT NULL,
             created_at INTEGER NOT NULL);
         """,
+        // Content imported before this step gets its answers here; the tag names the import until the next one.
+        """
+        CREATE TABLE catalogue_answers (
+            route TEXT NOT NULL, owner_id INTEGER NOT NULL, body BLOB NOT NULL, etag TEXT NOT NULL,
+            PRIMARY KEY (route, owner_id)) WITHOUT ROWID;
+        INSERT INTO catalogue_answers (route, owner_id, body, etag)
+        SELECT 'Subjects', k.id, CAST('{"success":true,"data":' || COALESCE(l.document, '[]') || ',"message":""}' AS BLOB),
+            'W/"import-' || (SELECT COALESCE(MAX(id), 0) FROM imports) || '-subjects-' || k.id || '"'
+        FROM known_ids k LEFT JOIN category_lists l ON l.language_id = k.id WHERE k.kind = 'Language';
+        INSERT INTO catalogue_answers (route, owner_id, body, etag)
+        SELECT 'Experiences', k.id, CAST('{"success":true,"data":' || COALESCE(l.document, '[]') || ',"message":""}' AS BLOB),
+            'W/"import-' || (SELECT COALESCE(MAX(id), 0) FROM imports) || '-experiences-' || k.id || '"'
+        FROM known_ids k LEFT JOIN experience_lists l ON l.curriculum_id = k.id WHERE k.kind = 'Curriculum';
+        """,
     ];
 
     public static int LatestVersion => Steps.Length;
