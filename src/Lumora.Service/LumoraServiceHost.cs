@@ -24,6 +24,8 @@ public static class LumoraServiceHost
         });
         if (!HasConfiguredAddresses(builder.Configuration))
             builder.WebHost.UseUrls(DefaultUrl);
+        // Below every other source: a setting given in a file or on the command line wins over the variable.
+        builder.Configuration.Sources.Insert(0, ServiceSettingKeys.OperatorVariables(Environment.GetEnvironmentVariable));
 
         var dataFolder = ServiceDataFolder.Resolve(builder.Configuration, Environment.GetEnvironmentVariable);
         using var folderLock = DataFolderLock.Acquire(dataFolder);

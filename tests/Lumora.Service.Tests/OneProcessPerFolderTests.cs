@@ -91,7 +91,7 @@ public sealed class OneProcessPerFolderTests
             "address in use" => ["--data-dir", Path.Combine(root, "other"), "--urls", $"http://127.0.0.1:{takenPort}"],
             _ => ["--data-dir", Path.Combine(root, "other"), "--urls", "http://127.0.0.1:0", "--import", broken],
         };
-        var (status, errorLines, outputLines) = await RunServiceProgramAsync(args);
+        var (status, errorLines, outputLines) = await ServiceProgram.RunAsync(args);
 
         Assert.Equal(1, status);
         var line = Assert.Single(errorLines);
@@ -100,20 +100,5 @@ public sealed class OneProcessPerFolderTests
         Assert.DoesNotContain(" at ", line);
         // The log on standard output does not repeat the failure with its trace.
         Assert.DoesNotContain(outputLines, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
-    }
-
-    private static async Task<(int Status, List<string> ErrorLines, List<string> OutputLines)> RunServiceProgramAsync(string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lumora.Service.dll"));
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        // A guard against a start that hangs, not a measurement.
-        using var guard = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        var output = process.StandardOutput.ReadToEndAsync(guard.Token);
-        var error = await process.StandardError.ReadToEndAsync(guard.Token);
-        await process.WaitForExitAsync(guard.Token);
-        return (process.ExitCode, error.Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList(),
-            (await output).Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList());
     }
 }

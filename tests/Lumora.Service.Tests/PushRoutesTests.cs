@@ -19,17 +19,6 @@ public sealed class PushRoutesTests
             ["Push:PollMilliseconds"] = "100",
         });
 
-    private static async Task<(HttpStatusCode Status, JsonObject Envelope)> SendAsync(HttpClient http, string? key, string body, params string[] tags)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Post, "/api/push/send")
-        {
-            Content = new FormUrlEncodedContent([new("title", "Lumora"), new("body", body), .. tags.Select(tag => KeyValuePair.Create("tag", tag))]),
-        };
-        if (key is not null) request.Headers.Add(PushApi.OperatorKeyHeader, key);
-        using var response = await http.SendAsync(request);
-        return (response.StatusCode, JsonNode.Parse(await response.Content.ReadAsStringAsync())!.AsObject());
-    }
-
     public static TheoryData<string?, string?, HttpStatusCode> Keys => new()
     {
         { null, Key, HttpStatusCode.NotFound },
@@ -48,7 +37,7 @@ public sealed class PushRoutesTests
     {
         await using var service = await StartAsync(configured);
 
-        var (status, envelope) = await SendAsync(service.Http, given, "Hello");
+        var (status, envelope) = await service.Http.SendPushAsync(given, "Hello");
 
         Assert.Equal(expected, status);
         Assert.Equal(expected == HttpStatusCode.OK, envelope.Succeeded());
@@ -67,9 +56,9 @@ public sealed class PushRoutesTests
         Assert.Equal("ready", (await franceStream.NextAsync()).EventType);
         Assert.Equal("ready", (await egyptStream.NextAsync()).EventType);
 
-        Assert.True((await SendAsync(service.Http, Key, "For Egypt", "Country=3")).Envelope.Succeeded());
-        Assert.True((await SendAsync(service.Http, Key, "For everyone")).Envelope.Succeeded());
-        Assert.True((await SendAsync(service.Http, Key, "For French speakers in France", "Country=2", "Language=2")).Envelope.Succeeded());
+        Assert.True((await service.Http.SendPushAsync(Key, "For Egypt", "Country=3")).Envelope.Succeeded());
+        Assert.True((await service.Http.SendPushAsync(Key, "For everyone")).Envelope.Succeeded());
+        Assert.True((await service.Http.SendPushAsync(Key, "For French speakers in France", "Country=2", "Language=2")).Envelope.Succeeded());
 
         var toEgypt = await egyptStream.NextAsync();
         Assert.Equal("notification", toEgypt.EventType);

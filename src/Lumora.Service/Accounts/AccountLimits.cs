@@ -1,5 +1,7 @@
 using System.Threading.RateLimiting;
 using Lumora.Service.Api;
+using Lumora.Service.Hosting;
+using Lumora.Service.Storage;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.Options;
 
@@ -7,7 +9,8 @@ namespace Lumora.Service.Accounts;
 
 /// <summary>
 /// Marks a route as limited: its requests are counted per client address and per email (the form's
-/// "email" field) in fixed windows, each operation apart. Over a limit the answer is 429 in the envelope.
+/// "email" field) in fixed windows, each operation apart, in the database (so every instance counts the same
+/// requests). Over a limit the answer is 429 in the envelope.
 /// </summary>
 internal sealed record AccountLimit(string Operation)
 {
@@ -20,27 +23,22 @@ internal sealed record AccountLimit(string Operation)
     /// Two limiters the middleware runs one after the other (email first), not one chained limiter: the
     /// middleware retries a refused chain, which would count a refused request twice at the address.
     /// </summary>
-    public static void Configure(RateLimiterOptions limiter, AccountLimitOptions limits)
+    public static void Configure(RateLimiterOptions limiter, AccountLimitOptions limits, IRateCounts counts, TimeProvider time)
     {
         limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
         limiter.OnRejected = (context, _) =>
             new ValueTask(Envelope.Failure(StatusCodes.Status429TooManyRequests, Refused).ExecuteAsync(context.HttpContext));
         limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
-            Partition(context, limits.PerEmail, limits, static c => EmailOf(c.Request)));
+            Partition(context, limits.PerEmail, "email", static c => EmailOf(c.Request)));
         limiter.AddPolicy(AddressPolicy, context =>
-            Partition(context, limits.PerAddress, limits, static c => c.Connection.RemoteIpAddress?.ToString()));
-    }
+            Partition(context, limits.PerAddress, "address", static c => c.Connection.RemoteIpAddress?.ToString()));
 
-    private static RateLimitPartition<string> Partition(HttpContext context, int permits, AccountLimitOptions limits, Func<HttpContext, string?> keyOf)
-    {
-        if (context.GetEndpoint()?.Metadata.GetMetadata<AccountLimit>() is not { } limit || keyOf(context) is not { Length: > 0 } key)
-            return RateLimitPartition.GetNoLimiter("");
-        return RateLimitPartition.GetFixedWindowLimiter($"{limit.Operation}|{key}", _ => new FixedWindowRateLimiterOptions
+        RateLimitPartition<string> Partition(HttpContext context, int permits, string counted, Func<HttpContext, string?> keyOf)
         {
-            PermitLimit = permits,
-            Window = TimeSpan.FromSeconds(limits.WindowSeconds),
-            QueueLimit = 0,
-        });
+            if (context.GetEndpoint()?.Metadata.GetMetadata<AccountLimit>() is not { } limit || keyOf(context) is not { Length: > 0 } key)
+                return RateLimitPartition.GetNoLimiter("");
+            return StoredWindowLimiter.Partition($"{limit.Operation}|{counted}|{key}", counts, permits, TimeSpan.FromSeconds(limits.WindowSeconds), time);
+        }
     }
 
     /// <summary>The form has been read ahead (see <see cref="AccountLimitPipeline"/>), so this does no I/O.</summary>
@@ -58,7 +56,8 @@ internal static class AccountLimitPipeline
         services.AddOptions<AccountLimitOptions>().BindConfiguration(AccountLimitOptions.Section)
             .Validate(l => l.PerAddress > 0 && l.PerEmail > 0 && l.WindowSeconds > 0, "Accounts:Limits values must be positive.")
             .ValidateOnStart();
-        services.AddOptions<RateLimiterOptions>().Configure<IOptions<AccountLimitOptions>>((limiter, limits) => AccountLimit.Configure(limiter, limits.Value));
+        services.AddOptions<RateLimiterOptions>().Configure<IOptions<AccountLimitOptions>, IRateCounts, TimeProvider>((limiter, limits, counts, time) =>
+            AccountLimit.Configure(limiter, limits.Value, counts, time));
         return services.AddRateLimiter(_ => { });
     }
 

@@ -1,14 +1,13 @@
 using Lumora.Service.Access;
 using Lumora.Service.Accounts.Mail;
-using Lumora.Service.Hosting;
-using Lumora.Service.Storage.Sqlite;
+using Lumora.Service.Storage;
 using Microsoft.Extensions.Options;
 
 namespace Lumora.Service.Accounts;
 
 internal static class AccountRegistration
 {
-    public static IServiceCollection AddLumoraAccounts(this IServiceCollection services, ServiceDataFolder dataFolder, TimeProvider time)
+    public static IServiceCollection AddLumoraAccounts(this IServiceCollection services, TimeProvider time)
     {
         services.AddSingleton(time);
         services.AddOptions<AccountOptions>().BindConfiguration(AccountOptions.Section)
@@ -21,7 +20,7 @@ internal static class AccountRegistration
             .Validate(m => Enum.TryParse<MailKit.Security.SecureSocketOptions>(m.Smtp.Security, ignoreCase: true, out _),
                 "Mail:Smtp:Security must be Auto, None, SslOnConnect, StartTls or StartTlsWhenAvailable.")
             .ValidateOnStart();
-        services.AddSingleton<IAccountStore>(new SqliteAccountStore(dataFolder.DatabasePath));
+        services.AddSingleton(provider => provider.GetRequiredService<ServiceStores>().Accounts);
         services.AddSingleton<PasswordHashing>();
         services.AddSingleton<AccountTokens>();
         services.AddSingleton<SignInGuard>();

@@ -1,6 +1,5 @@
 using Lumora.Service.Metrics;
 using Lumora.Service.Storage;
-using Lumora.Service.Storage.Sqlite;
 using Microsoft.Extensions.Diagnostics.HealthChecks;
 
 namespace Lumora.Service.Health;
@@ -14,8 +13,8 @@ internal sealed class SchemaReadinessCheck(IContentStore store, StoreTimings tim
     public async Task<HealthCheckResult> CheckHealthAsync(HealthCheckContext context, CancellationToken cancellationToken)
     {
         var version = await timings.TimeAsync(StoreTimings.SchemaVersion, () => store.GetSchemaVersionAsync(cancellationToken));
-        return version == SchemaMigrations.LatestVersion
+        return version == SchemaSteps.LatestVersion
             ? HealthCheckResult.Healthy()
-            : HealthCheckResult.Unhealthy($"The schema is at step {version}; this service needs step {SchemaMigrations.LatestVersion}.");
+            : HealthCheckResult.Unhealthy($"The schema is at step {version}; this service needs step {SchemaSteps.LatestVersion}.");
     }
 }

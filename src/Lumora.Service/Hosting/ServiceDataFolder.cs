@@ -1,10 +1,13 @@
 namespace Lumora.Service.Hosting;
 
-/// <summary>The folder that holds the database, the blob folder, the log folder and the mail outbox.</summary>
-internal sealed record ServiceDataFolder(string Path)
+/// <summary>
+/// The folder that holds the database, the blob folder, the log folder and the mail outbox; the blob
+/// folder may be one that several instances share (<see cref="SharedBlobsPath"/>).
+/// </summary>
+internal sealed record ServiceDataFolder(string Path, string? SharedBlobsPath = null)
 {
     public string DatabasePath => System.IO.Path.Combine(Path, "lumora.db");
-    public string BlobsPath => System.IO.Path.Combine(Path, "blobs");
+    public string BlobsPath => SharedBlobsPath ?? System.IO.Path.Combine(Path, "blobs");
 
     /// <summary>Lesson recordings, inside the blob folder but apart from the published content the imports replace.</summary>
     public string LessonAudioPath => System.IO.Path.Combine(BlobsPath, "lessons");
@@ -20,7 +23,8 @@ internal sealed record ServiceDataFolder(string Path)
         var chosen = NonEmpty(configuration[ServiceSettingKeys.DataDirectory])
             ?? NonEmpty(environment(ServiceSettingKeys.DataDirectoryVariable))
             ?? System.IO.Path.Combine(XdgDataHome.Resolve(environment), "lumora-service");
-        return new ServiceDataFolder(System.IO.Path.GetFullPath(chosen));
+        var sharedBlobs = NonEmpty(configuration[ServiceSettingKeys.BlobFolder]);
+        return new ServiceDataFolder(System.IO.Path.GetFullPath(chosen), sharedBlobs is null ? null : System.IO.Path.GetFullPath(sharedBlobs));
     }
 
     private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;

@@ -9,7 +9,6 @@ using Lumora.Service.Push;
 using Lumora.Service.SitePages;
 using Lumora.Service.Status;
 using Lumora.Service.Storage;
-using Lumora.Service.Storage.Sqlite;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.ResponseCompression;
 
@@ -27,15 +26,18 @@ internal static class ServiceRegistration
         Directory.CreateDirectory(dataFolder.Path);
         services.AddSingleton(dataFolder);
         services.AddSingleton(new BlobStore(dataFolder.BlobsPath));
-        services.AddSingleton<IContentStore>(provider =>
-            new SqliteContentStore(dataFolder.DatabasePath, provider.GetRequiredService<ILogger<SqliteContentStore>>()));
+        services.AddSingleton(provider =>
+            ServiceStores.Open(builder.Configuration, dataFolder, provider.GetRequiredService<ILoggerFactory>()));
+        services.AddSingleton(provider => provider.GetRequiredService<ServiceStores>().Content);
+        services.AddSingleton(provider => provider.GetRequiredService<ServiceStores>().Turns);
+        services.AddSingleton(provider => provider.GetRequiredService<ServiceStores>().RateCounts);
         services.AddSingleton<CatalogueAnswerCache>();
         services.AddSingleton<ContentImporter>();
         services.AddSingleton<StorePreparation>();
-        services.AddLumoraAccounts(dataFolder, options.TimeProvider ?? TimeProvider.System);
-        services.AddLumoraFollows(dataFolder);
+        services.AddLumoraAccounts(options.TimeProvider ?? TimeProvider.System);
+        services.AddLumoraFollows();
         services.AddLumoraLessons(dataFolder);
-        services.AddLumoraPush(dataFolder);
+        services.AddLumoraPush();
         if (options.SeedWhenEmpty)
             services.AddSingleton(SeedRepository.Resolve(builder.Configuration));
 

@@ -19,14 +19,16 @@ public sealed class ContentImporter
     private readonly IContentStore store;
     private readonly BlobStore blobs;
     private readonly ILogger<ContentImporter> logger;
+    private readonly IStoreTurns turns;
     private readonly CatalogueAnswerCache answers;
     private readonly StoreTimings timings;
-    private readonly SemaphoreSlim oneAtATime = new(1, 1);
 
-    public ContentImporter(IContentStore store, BlobStore blobs, ILogger<ContentImporter> logger, CatalogueAnswerCache answers, StoreTimings timings)
+    public ContentImporter(IContentStore store, BlobStore blobs, IStoreTurns turns, ILogger<ContentImporter> logger,
+        CatalogueAnswerCache answers, StoreTimings timings)
     {
         this.store = store;
         this.blobs = blobs;
+        this.turns = turns;
         this.logger = logger;
         this.answers = answers;
         this.timings = timings;
@@ -35,26 +37,28 @@ public sealed class ContentImporter
     /// <exception cref="ContentImportException">The repository breaks the format; nothing was changed.</exception>
     public async Task<ImportReport> ImportAsync(string repositoryRoot, CancellationToken cancellationToken)
     {
-        await oneAtATime.WaitAsync(cancellationToken);
-        try
-        {
-            return await ImportLockedAsync(repositoryRoot, cancellationToken);
-        }
-        finally
+        // One import at a time across every instance: another's cleanup must not drop files this one has copied in.
+        await using (await turns.TakeAsync(StoreTurn.Content, cancellationToken))
         {
             try
             {
-                await RemoveUnpublishedFilesAsync();
+                return await ImportLockedAsync(repositoryRoot, cancellationToken);
             }
             finally
             {
-                oneAtATime.Release();
+                await RemoveUnpublishedFilesLockedAsync();
             }
         }
     }
 
     /// <summary>Drops the files of content no longer published, and those left by a failed or killed import.</summary>
     public async Task RemoveUnpublishedFilesAsync()
+    {
+        await using (await turns.TakeAsync(StoreTurn.Content, CancellationToken.None))
+            await RemoveUnpublishedFilesLockedAsync();
+    }
+
+    private async Task RemoveUnpublishedFilesLockedAsync()
     {
         var removed = blobs.DeleteAllExcept(await store.GetReferencedBlobsAsync(CancellationToken.None));
         if (removed > 0)

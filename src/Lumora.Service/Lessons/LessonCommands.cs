@@ -1,13 +1,13 @@
 using System.Globalization;
-using Lumora.Service.Hosting;
-using Lumora.Service.Storage.Sqlite;
+using Lumora.Service.Storage;
 
 namespace Lumora.Service.Lessons;
 
 /// <summary>
 /// The operator's lesson commands, run beside a running service on the same data folder (the database
 /// takes turns between processes): "lessons waiting" lists public lessons not yet approved, "lessons
-/// approve ID" lets every student of the lesson's language hear it. Both take "--data-dir".
+/// approve ID" lets every student of the lesson's language hear it. Both take "--data-dir", or
+/// "--Store:PostgreSql" (LUMORA_SERVICE_POSTGRESQL) for a shared database.
 /// </summary>
 internal static class LessonCommands
 {
@@ -27,22 +27,11 @@ internal static class LessonCommands
                 => (id, rest),
             _ => throw new InvalidOperationException(Usage),
         };
-        var store = await OpenStoreAsync(settings, cancellationToken);
+        await using var stores = await ServiceStores.OpenForCommandAsync(settings, cancellationToken);
         if (approve is { } lessonId)
-            await ApproveAsync(store, lessonId, output, cancellationToken);
+            await ApproveAsync(stores.Lessons, lessonId, output, cancellationToken);
         else
-            await ListWaitingAsync(store, output, cancellationToken);
-    }
-
-    private static async Task<ILessonStore> OpenStoreAsync(string[] settings, CancellationToken cancellationToken)
-    {
-        var folder = ServiceDataFolder.Resolve(new ConfigurationBuilder().AddCommandLine(settings).Build(), Environment.GetEnvironmentVariable);
-        if (!File.Exists(folder.DatabasePath))
-            throw new InvalidOperationException($"There is no service database in {folder.Path}.");
-        // A service that has not started since an upgrade leaves the schema behind; the migrations take the write lock.
-        await using (var connection = await SqliteDatabase.OpenAsync(SqliteDatabase.ConnectionString(folder.DatabasePath), cancellationToken))
-            await SchemaMigrations.ApplyAsync(connection, cancellationToken);
-        return new SqliteLessonStore(folder.DatabasePath);
+            await ListWaitingAsync(stores.Lessons, output, cancellationToken);
     }
 
     private static async Task ApproveAsync(ILessonStore store, long id, TextWriter output, CancellationToken cancellationToken)

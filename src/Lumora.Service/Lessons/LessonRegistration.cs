@@ -1,6 +1,5 @@
 using Lumora.Service.Hosting;
 using Lumora.Service.Storage;
-using Lumora.Service.Storage.Sqlite;
 
 namespace Lumora.Service.Lessons;
 
@@ -8,9 +7,12 @@ internal static class LessonRegistration
 {
     public static IServiceCollection AddLumoraLessons(this IServiceCollection services, ServiceDataFolder dataFolder)
     {
-        var store = new SqliteLessonStore(dataFolder.DatabasePath);
-        services.AddSingleton<ILessonStore>(store);
-        services.AddSingleton(new LessonAudio(new BlobStore(dataFolder.LessonAudioPath), store));
+        services.AddSingleton(provider => provider.GetRequiredService<ServiceStores>().Lessons);
+        services.AddSingleton(provider =>
+        {
+            var stores = provider.GetRequiredService<ServiceStores>();
+            return new LessonAudio(new BlobStore(dataFolder.LessonAudioPath), stores.Lessons, stores.Turns);
+        });
         return services.AddHostedService<LessonAudioCleanup>();
     }
 }

@@ -1,12 +1,12 @@
-using Lumora.Service.Hosting;
-using Lumora.Service.Storage.Sqlite;
+using Lumora.Service.Storage;
 
 namespace Lumora.Service.Push;
 
 /// <summary>
 /// The operator's "push send" command: stores a notification in the database of the service on the same
 /// data folder, which delivers it to the connected devices whose tags match (within its poll interval).
-/// "--tag Key=Value" may be given several times; without one every device is a target.
+/// "--tag Key=Value" may be given several times; without one every device is a target. With
+/// LUMORA_SERVICE_POSTGRESQL set it stores into that database, which every instance polls.
 /// </summary>
 internal static class PushCommands
 {
@@ -40,12 +40,8 @@ internal static class PushCommands
         problem ??= PushSending.Problem(title, body);
         if (problem is not null) throw new InvalidOperationException(problem);
 
-        var folder = ServiceDataFolder.Resolve(new ConfigurationBuilder().AddCommandLine([.. settings]).Build(), Environment.GetEnvironmentVariable);
-        if (!File.Exists(folder.DatabasePath))
-            throw new InvalidOperationException($"There is no service database in {folder.Path}.");
-        await using (var connection = await SqliteDatabase.OpenAsync(SqliteDatabase.ConnectionString(folder.DatabasePath), cancellationToken))
-            await SchemaMigrations.ApplyAsync(connection, cancellationToken);
-        var id = await PushSending.StoreAsync(new SqlitePushStore(folder.DatabasePath), target!, title, body, TimeProvider.System, cancellationToken);
+        await using var stores = await ServiceStores.OpenForCommandAsync([.. settings], cancellationToken);
+        var id = await PushSending.StoreAsync(stores.Push, target!, title, body, TimeProvider.System, cancellationToken);
         var reach = target!.Count == 0 ? "every device" : "devices tagged " + string.Join(", ", target.Select(tag => $"{tag.Key}={tag.Value}"));
         await output.WriteLineAsync($"Notification {id} stored for {reach}.");
     }

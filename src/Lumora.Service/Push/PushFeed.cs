@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Microsoft.Extensions.Options;
 
 namespace Lumora.Service.Push;
@@ -55,7 +55,7 @@ internal sealed class PushFeed(IPushStore store, IOptions<PushOptions> options, 
             {
                 Announce(await store.LatestIdAsync(stoppingToken));
             }
-            catch (SqliteException e)
+            catch (DbException e)
             {
                 log.LogWarning(e, "The push feed could not read the database; it tries again.");
             }

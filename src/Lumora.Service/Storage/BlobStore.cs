@@ -66,10 +66,15 @@ public sealed class BlobStore
             }
 
             var finalPath = PathOf(blob);
-            if (File.Exists(finalPath))
-                File.Delete(tempPath);
-            else
+            try
+            {
                 File.Move(tempPath, finalPath);
+            }
+            catch (IOException) when (File.Exists(finalPath))
+            {
+                // The same bytes are already there, perhaps renamed a moment ago by another writer on a shared folder.
+                File.Delete(tempPath);
+            }
             return (blob, length);
         }
         catch

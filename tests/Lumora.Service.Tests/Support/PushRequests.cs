@@ -1,4 +1,7 @@
+using System.Net;
 using System.Net.ServerSentEvents;
+using System.Text.Json.Nodes;
+using Lumora.Service.Api;
 
 namespace Lumora.Service.Tests.Support;
 
@@ -16,6 +19,18 @@ internal static class PushRequests
     }
 
     /// <summary>An open stream; its events are read one at a time, each within a generous time.</summary>
+    /// <summary>The operator's send route, with <paramref name="key"/> in its header (none: no header).</summary>
+    public static async Task<(HttpStatusCode Status, JsonObject Envelope)> SendPushAsync(this HttpClient http, string? key, string body, params string[] tags)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/api/push/send")
+        {
+            Content = new FormUrlEncodedContent([new("title", "Lumora"), new("body", body), .. tags.Select(tag => KeyValuePair.Create("tag", tag))]),
+        };
+        if (key is not null) request.Headers.Add(PushApi.OperatorKeyHeader, key);
+        using var response = await http.SendAsync(request);
+        return (response.StatusCode, JsonNode.Parse(await response.Content.ReadAsStringAsync())!.AsObject());
+    }
+
     public sealed class Stream : IAsyncDisposable
     {
         private readonly HttpResponseMessage response;

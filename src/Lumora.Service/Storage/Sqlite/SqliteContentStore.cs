@@ -21,7 +21,7 @@ internal sealed class SqliteContentStore : IContentStore, IDisposable
         await using var connection = await OpenAsync(cancellationToken);
         var applied = await SchemaMigrations.ApplyAsync(connection, cancellationToken);
         if (applied > 0)
-            logger.LogInformation("Database schema upgraded to version {Version} ({Applied} step(s))", SchemaMigrations.LatestVersion, applied);
+            logger.LogInformation("Database schema upgraded to version {Version} ({Applied} step(s))", SchemaSteps.LatestVersion, applied);
     }
 
     public async Task<bool> HasContentAsync(CancellationToken cancellationToken)
