@@ -16,11 +16,12 @@ public sealed class MetricsTests
         Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
     }
 
-    [Fact]
-    public async Task The_metrics_text_counts_requests_by_route_and_status_and_times_the_store()
+    [Theory]
+    [MemberData(nameof(StoreUnderTest.Kinds), MemberType = typeof(StoreUnderTest))]
+    public async Task The_metrics_text_counts_requests_by_route_and_status_and_times_the_store(string kind)
     {
-        await using var service = await TestService.StartAsync(new FixtureRepository(),
-            new Dictionary<string, string?> { ["Metrics:Prometheus"] = "true" });
+        var settings = new Dictionary<string, string?>(await StoreUnderTest.SettingsForAsync(kind)) { ["Metrics:Prometheus"] = "true" };
+        await using var service = await TestService.StartAsync(new FixtureRepository(), settings);
         using (await service.Http.GetAsync($"/api/open/list/subjects/{FixtureRepository.LanguageId}")) { }
         using (await service.Http.GetAsync("/api/open/no-such-route")) { }
         using (await service.Http.GetAsync("/ready")) { }
@@ -35,5 +36,7 @@ public sealed class MetricsTests
         Assert.Contains(requests, l => l.Contains("http_response_status_code=\"404\""));
         Assert.Contains(text.Split('\n'), l => l.StartsWith("lumora_store_operation_duration_seconds_count{", StringComparison.Ordinal)
             && l.Contains("operation=\"schema.version\""));
+        if (kind == StoreUnderTest.PostgreSql)
+            Assert.Contains(text.Split('\n'), l => l.StartsWith("db_client_", StringComparison.Ordinal));
     }
 }
