@@ -36,15 +36,18 @@ public sealed class CatalogueAnswerCache(IContentStore store, StoreTimings timin
         if (running is not null)
             await running;
         Task<Loaded> reload;
-        lock (gate) reload = checking = RunCheckAsync(reload: true);
+        lock (gate) reload = checking = Task.Run(() => RunCheckAsync(reload: true));
         await reload;
     }
 
-    /// <summary>One check at a time; requests that arrive meanwhile wait for it instead of asking again.</summary>
+    /// <summary>
+    /// One check at a time; requests that arrive meanwhile wait for it instead of asking again. It runs
+    /// outside the lock (the SQLite driver answers synchronously).
+    /// </summary>
     private Task<Loaded> CheckAsync()
     {
         lock (gate)
-            return checking is { IsCompleted: false } running ? running : checking = RunCheckAsync(reload: false);
+            return checking is { IsCompleted: false } running ? running : checking = Task.Run(() => RunCheckAsync(reload: false));
     }
 
     private async Task<Loaded> RunCheckAsync(bool reload)
