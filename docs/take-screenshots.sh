@@ -389,6 +389,31 @@ for size in 540x960 768x1024; do
   printf "wait-seconds 3\ntap-text United Arab Emirates\nwait-seconds 1\ndrag $((w/2)) $((h*7/10)) $((w/2)) $((h*3/10)) 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\ntap-name Confirm\nwait-seconds 6\n${tabs}screenshot %s/library-focus-$size-arabic.png\nquit\n" "$out" > "$s"
   rm -rf /tmp/shots-keys; run /tmp/shots-keys --window "$size" --script "$s"
 done
+# An outside model brought in with the authoring tool (AUTHORING.md's worked example), in English and
+# Arabic, and labels in several scripts drawn through the font fallback; both listed beside the samples.
+ex=$(mktemp -d); cp -r "$clone/src/Lumora.Content/examples/." "$ex/"
+dotnet build "$clone/src/Lumora.Content" >/dev/null
+tool="$clone/src/Lumora.Content/bin/Debug/net10.0/Lumora.Content.dll"
+dotnet "$tool" outside-model "$ex/outside-arm/arm.glb" >/dev/null; cp "$ex/outside-arm/arm.glb" "$ex/any-script/"
+dotnet "$tool" sample "$ex/repo" "$ex/outside-arm" "$ex/any-script" >/dev/null
+dotnet build "$clone/src/Lumora.Service" >/dev/null
+port=$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
+dotnet "$clone/src/Lumora.Service/bin/Debug/net10.0/Lumora.Service.dll" --data-dir "$ex/service" --urls "http://127.0.0.1:$port" --seed "$ex/repo" >/dev/null 2>&1 & service=$!
+for _ in $(seq 1 60); do curl -sf "http://127.0.0.1:$port/health" >/dev/null && break; sleep 1; done
+# Both sit under Physical Science, the fourth subject; PLAY is the second card's play button.
+for variant in "outside-model-540x960 en 137" "outside-model-540x960-arabic ar 403" "any-script-540x960 en 137"; do
+  set -- $variant; name=$1; language=$2; play=$3; row=610
+  [ "$name" = any-script-540x960 ] && row=789
+  if [ "$language" = ar ]; then
+    first='tap-text United Arab Emirates\nwait-seconds 1\ndrag 270 700 270 300 20\nwait-seconds 1\ntap-text Arabic\nwait-seconds 1\n'
+    chips='drag 60 189 440 189 20\nwait-seconds 1\ntap-text العلوم الفيزيائية\n'
+  else
+    first=''; chips='drag 480 189 100 189 20\nwait-seconds 1\ntap-text Physical Science\n'
+  fi
+  printf "wait-seconds 3\n${first}tap-name Confirm\nwait-seconds 6\n${chips}wait-seconds 2\ntap $play $row\nwait-seconds 8\ntap-name OnboardingSkip\nwait-seconds 0.5\ntap-name OnboardingClose\nwait-seconds 3\nscreenshot $out/$name.png\nquit\n" > "$s"
+  rm -rf /tmp/shots-pack; run /tmp/shots-pack --window 540x960 --service-url "http://127.0.0.1:$port" --script "$s"
+done
+kill $service; rm -rf "$ex"
 # The quizzes, played on the shuffled boards by a driver that finds the points and labels on the screen.
 for variant in "540x960 en" "540x960 ar" "768x1024 en" "768x1024 ar"; do
   timeout 600 python3 "$clone/docs/quiz-screenshots.py" "$clone" "$out" $variant || true

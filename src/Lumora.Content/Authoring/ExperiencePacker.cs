@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Lumora.Content.Bundles;
 using Lumora.Engine;
+using Lumora.Engine.Scene3D;
 using Lumora2;
 
 namespace Lumora.Content.Authoring;
@@ -16,22 +17,24 @@ public static partial class ExperiencePacker
 {
     public const string SourceFileName = "experience.json";
 
-    public static PackedExperience PackFolder(string folder)
+    /// <param name="report">Gathers the warnings and notes, including those found before an error stops the pack.</param>
+    public static PackedExperience PackFolder(string folder, PackReport? report = null)
     {
         var sourceFile = Path.Combine(folder, SourceFileName);
         if (!File.Exists(sourceFile)) throw new AuthoringException($"{sourceFile} is missing.");
         ExperienceSource source;
         try { source = JsonRecords.Deserialize<ExperienceSource>(File.ReadAllText(sourceFile)); }
         catch (JsonException e) { throw new AuthoringException($"{sourceFile} is not valid: {e.Message}"); }
-        return Pack(source, new FolderFiles(folder));
+        return Pack(source, new FolderFiles(folder), report);
     }
 
-    public static PackedExperience Pack(ExperienceSource source, IAuthorFiles files)
+    public static PackedExperience Pack(ExperienceSource source, IAuthorFiles files, PackReport? report = null)
     {
+        report ??= new PackReport();
         experienceBundleTypes.register();
         CheckCatalogue(source);
         var thumbnail = source.thumbnail.Length == 0 ? null : ReadThumbnail(source.thumbnail, files);
-        if (source.comingSoon) return new PackedExperience(source, null, new Dictionary<string, byte[]>(), thumbnail);
+        if (source.comingSoon) return new PackedExperience(source, null, new Dictionary<string, byte[]>(), thumbnail, report);
         if (source.slides.Count == 0) throw new AuthoringException($"Experience '{source.slug}' has no slides.");
 
         var main = new BundleWriter();
@@ -42,7 +45,9 @@ public static partial class ExperiencePacker
             if (file.Length == 0) throw new AuthoringException($"{usedBy} names no model file.");
             byte[] glb = files.Read(file);
             if (!ModelAsset.IsGlb(glb)) throw new AuthoringException($"{usedBy}: '{file}' is not a glTF binary (.glb) file.");
-            return models[file] = main.AddModel("model/" + file, glb);
+            var asset = models[file] = main.AddModel("model/" + file, glb);
+            ModelFindings.Inspect(asset, usedBy, file, report);
+            return asset;
         }
 
         var data = new experienceData_SO
@@ -50,12 +55,13 @@ public static partial class ExperiencePacker
             modelName = source.title,
             description = source.catalogue.Values.First().body,
         };
-        Present(source.presentation, data);
+        var fit = FitSlides(source, Model, report);
+        Present(source.presentation, fit, data);
         for (int i = 0; i < source.slides.Count; i++)
-            data.Models.Add(PackSlide(source, i, main, Model));
+            data.Models.Add(PackSlide(source, i, main, Model, fit.offset));
         if (source.quiz.type != 0)
         {
-            data.quiz = QuizPacker.Pack(source, main, Model);
+            data.quiz = QuizPacker.Pack(source, main, Model, fit.offset);
             main.AddRecord("quiz", data.quiz);
         }
         main.AddRecord(source.title, data);
@@ -63,7 +69,7 @@ public static partial class ExperiencePacker
         var localized = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         foreach (var language in source.languages)
             localized[language.code] = PackLocalization(source, language.code, files);
-        return new PackedExperience(source, main.Build(), localized, thumbnail);
+        return new PackedExperience(source, main.Build(), localized, thumbnail, report);
     }
 
     public static string LocalizedTitle(ExperienceSource source, string code) => $"{source.slug}.{code}";
@@ -89,15 +95,32 @@ public static partial class ExperiencePacker
         return bytes;
     }
 
-    private static void Present(PresentationSource p, experienceData_SO data)
+    /// <summary>Measures every slide's model as the viewer draws it, fits what the author left out, and checks each slide is in view.</summary>
+    private static ViewFit FitSlides(ExperienceSource source, Func<string, string, ModelAsset> model, PackReport report)
     {
-        if (p.objectLocation.Length != 3) throw new AuthoringException("presentation.objectLocation needs three numbers.");
+        var measured = new List<(string where, string file, Bounds bounds)>();
+        for (int i = 0; i < source.slides.Count; i++)
+        {
+            var slide = source.slides[i];
+            var where = $"Slide {i + 1} ('{slide.name}')";
+            var bounds = ModelBounds.Measure(model(slide.model, where), slide.animation)
+                ?? throw new AuthoringException($"{where}: '{slide.model}' has nothing the viewer draws: no mesh with triangles.");
+            measured.Add((where, slide.model, bounds));
+        }
+        var all = measured.Select(m => m.bounds).Aggregate((a, b) => new Bounds(Vector3.Min(a.min, b.min), Vector3.Max(a.max, b.max)));
+        var fit = ViewFit.Fit(all, source.presentation, report);
+        foreach (var (where, file, bounds) in measured) fit.CheckView(bounds, where, file, report);
+        return fit;
+    }
+
+    private static void Present(PresentationSource p, ViewFit fit, experienceData_SO data)
+    {
         data.modelType = p.modelType;
         data.learnLoopMode = p.learnLoopMode;
         data.enableShadow = p.enableShadow;
-        data.objectModeScale = p.objectModeScale;
-        data.arModeScale = p.arModeScale;
-        data.objectLocation = new Vector3(p.objectLocation[0], p.objectLocation[1], p.objectLocation[2]);
+        data.objectModeScale = fit.objectModeScale;
+        data.arModeScale = fit.arModeScale;
+        data.objectLocation = fit.objectLocation;
         data.minScaleLimit = p.minScaleLimit;
         data.maxScaleLimit = p.maxScaleLimit;
         try { data.backgroundColor = Color.FromHex(p.backgroundColor); }
@@ -107,13 +130,13 @@ public static partial class ExperiencePacker
         }
     }
 
-    private static slideDetails PackSlide(ExperienceSource source, int index, BundleWriter main, Func<string, string, ModelAsset> model)
+    private static slideDetails PackSlide(ExperienceSource source, int index, BundleWriter main, Func<string, string, ModelAsset> model, Vector3 offset)
     {
         var slide = source.slides[index];
         var where = $"Slide {index + 1} ('{slide.name}')";
         if (slide.name.Length == 0) throw new AuthoringException($"Slide {index + 1} has no name.");
         var asset = model(slide.model, where);
-        var shape = SlideModel.Load(slide.name, asset, slide.model);
+        var shape = SlideModel.Load(slide.name, asset, slide.model, offset, slide.animation);
         if (slide.animation.Length > 0) shape.CheckAnimation(slide.animation, where);
 
         var labels = new labelControllerSettings();
@@ -123,7 +146,7 @@ public static partial class ExperiencePacker
             labels.MyLabels.Add(new labelNodes
             {
                 LabelName = label.node,
-                Origin = shape.PathOf(label.node, $"{where}, a label,"),
+                Origin = shape.OriginOf(label.node, $"{where}, a label,"),
                 Target = Target(shape, label, where),
             });
         }

@@ -41,15 +41,21 @@ public sealed class CatalogueText
     public string body = "";
 }
 
-/// <summary>How the model is shown; the defaults are those of a new experience.</summary>
+/// <summary>
+/// How the model is shown; the defaults are those of a new experience. A scale or place left out is
+/// fitted to the slides' models when packing.
+/// </summary>
 public sealed class PresentationSource
 {
     public int modelType = 1;
     public bool learnLoopMode = true;
     public bool enableShadow = true;
-    public float objectModeScale = 1f;
-    public float arModeScale = 1f;
-    public float[] objectLocation = { 0f, -0.898f, 2.56f };
+    /// <summary>Left out: the models come out about two units across, the size the viewer frames.</summary>
+    public float? objectModeScale;
+    /// <summary>Left out: the models come out about 30 cm across on a table.</summary>
+    public float? arModeScale;
+    /// <summary>Left out (empty): the viewer's usual place, with the models moved to stand centred on their origin.</summary>
+    public float[] objectLocation = [];
     /// <summary>"#RRGGBB" or "#RRGGBBAA".</summary>
     public string backgroundColor = "#525C66";
     public float minScaleLimit = 0.2f;

@@ -6,9 +6,10 @@ namespace Lumora.Content.Authoring;
 /// <summary>The files made from one experience and the catalogue entries that point at them.</summary>
 public sealed class PackedExperience
 {
-    internal PackedExperience(ExperienceSource source, byte[]? mainBundle, IReadOnlyDictionary<string, byte[]> localizedBundles, byte[]? thumbnail)
+    internal PackedExperience(ExperienceSource source, byte[]? mainBundle, IReadOnlyDictionary<string, byte[]> localizedBundles, byte[]? thumbnail, PackReport report)
     {
         this.source = source;
+        this.report = report;
         this.mainBundle = mainBundle;
         this.localizedBundles = localizedBundles;
         this.thumbnail = thumbnail;
@@ -20,6 +21,8 @@ public sealed class PackedExperience
     /// <summary>By language code.</summary>
     public IReadOnlyDictionary<string, byte[]> localizedBundles { get; }
     public byte[]? thumbnail { get; }
+    /// <summary>The warnings and notes of packing it.</summary>
+    public PackReport report { get; }
 
     public string thumbnailFile => $"{source.slug}.{(thumbnail is [0x89, ..] ? "png" : "jpg")}";
     public string MainFile(string platform) => $"{source.slug}.main.{platform}.lbundle";

@@ -8,14 +8,15 @@ namespace Lumora.Content.Authoring;
 /// <summary>Builds the quiz of the main bundle and its texts of a localized bundle, for both quiz types.</summary>
 internal static class QuizPacker
 {
-    public static quiz_SO Pack(ExperienceSource source, BundleWriter main, Func<string, string, ModelAsset> model)
+    /// <param name="offset">What the slide models are moved by to stand on their origin; the label quiz's model, one of theirs, moves with them.</param>
+    public static quiz_SO Pack(ExperienceSource source, BundleWriter main, Func<string, string, ModelAsset> model, Vector3 offset)
     {
         var quiz = source.quiz;
         var result = new quiz_SO { quizName = quiz.name.Length > 0 ? quiz.name : source.title, quizType = quiz.type };
         switch (quiz.type)
         {
             case quiz_SO.LabelMatchQuiz:
-                result.quizModels.Add(new quizModel { model = LabelMatchModel(quiz, main, model) });
+                result.quizModels.Add(new quizModel { model = LabelMatchModel(quiz, main, model, offset) });
                 break;
             case quiz_SO.PickMeQuiz:
                 PickMe(quiz, main, model, result);
@@ -40,11 +41,11 @@ internal static class QuizPacker
             }).ToList(),
     };
 
-    private static ObjectTemplate LabelMatchModel(QuizSource quiz, BundleWriter main, Func<string, string, ModelAsset> model)
+    private static ObjectTemplate LabelMatchModel(QuizSource quiz, BundleWriter main, Func<string, string, ModelAsset> model, Vector3 offset)
     {
         if (quiz.points.Count == 0) throw new AuthoringException("The label-matching quiz has no points.");
         var asset = model(quiz.model, "The quiz");
-        var shape = SlideModel.Load("quiz", asset, quiz.model);
+        var shape = SlideModel.Load("quiz", asset, quiz.model, offset);
         var settings = new quizLabelerSettings();
         foreach (var point in quiz.points)
         {
@@ -52,7 +53,7 @@ internal static class QuizPacker
             settings.quizLabels.Add(new quizLabelNodes
             {
                 title = point.node,
-                Origin = shape.PathOf(point.node, "The quiz, a point,"),
+                Origin = shape.OriginOf(point.node, "The quiz, a point,"),
                 Target = ExperiencePacker.Target(shape, point, "The quiz"),
             });
         }

@@ -20,7 +20,10 @@ internal sealed class SampleKit
             updated_at = updatedAt,
             languages = All.ToList(),
         };
-        // A model about two units across in object mode stands some 70 cm wide on a table or the floor.
+        // The sample models are made to the viewer's size: about two units across, standing on their
+        // origin, shown in the usual place and some 70 cm wide on a table or the floor.
+        source.presentation.objectModeScale = 1f;
+        source.presentation.objectLocation = [0f, -0.898f, 2.56f];
         source.presentation.arModeScale = ArModeScale;
         // The view frames the model at scale 1: half as large still shows it with its labels apart, and
         // this much larger shows its details without the camera ending up inside it.

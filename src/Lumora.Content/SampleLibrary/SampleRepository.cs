@@ -27,15 +27,25 @@ public static class SampleRepository
         CrystalCave.Build,
     };
 
-    public static void Build(string root)
+    /// <summary>Every sample experience packed, in catalogue order.</summary>
+    internal static List<PackedExperience> PackExperiences() => Experiences.AsParallel().AsOrdered().Select(make =>
+    {
+        var kit = make();
+        return ExperiencePacker.Pack(kit.source, kit.files);
+    }).ToList();
+
+    /// <param name="authored">Experiences packed from author folders, listed beside the samples in every curriculum of a language they have.</param>
+    public static void Build(string root, IReadOnlyList<PackedExperience>? authored = null)
     {
         var files = Path.Combine(root, ContentRepositoryFile.FilesFolder);
         Directory.CreateDirectory(files);
-        var packed = Experiences.AsParallel().AsOrdered().Select(make =>
+        var packed = PackExperiences();
+        foreach (var experience in authored ?? [])
         {
-            var kit = make();
-            return ExperiencePacker.Pack(kit.source, kit.files);
-        }).ToList();
+            if (packed.Any(p => p.source.experience_id == experience.source.experience_id || p.source.slug == experience.source.slug))
+                throw new AuthoringException($"Experience '{experience.source.slug}' has the id or slug of another experience; give it others.");
+            packed.Add(experience);
+        }
 
         var content = new ContentRepositoryFile { countries = SampleCatalogue.CountryTree() };
         foreach (var language in SampleLanguages.All)
@@ -61,7 +71,7 @@ public static class SampleRepository
             content.experiences.Add(new CurriculumExperiences
             {
                 curriculum_id = curriculum.id,
-                entries = packed.Select(p => p.CatalogueEntry(language)).ToList(),
+                entries = packed.Where(p => p.source.catalogue.ContainsKey(language.code)).Select(p => p.CatalogueEntry(language)).ToList(),
             });
         }
 

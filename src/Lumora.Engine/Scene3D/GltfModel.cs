@@ -30,6 +30,8 @@ public sealed record GltfModel(IReadOnlyList<GltfMesh> meshes, IReadOnlyList<Glt
 {
     public IReadOnlyList<GltfSkin> skins { get; init; } = Array.Empty<GltfSkin>();
     public IReadOnlyList<GltfAnimation> animations { get; init; } = Array.Empty<GltfAnimation>();
+    /// <summary>What the model uses that the viewer does not draw, one line each, as the load logged it.</summary>
+    public IReadOnlyList<string> unsupported { get; init; } = Array.Empty<string>();
 
     public GltfAnimation? FindAnimation(string name) => animations.FirstOrDefault(a => a.name == name);
 }

@@ -49,6 +49,7 @@ internal static class GltfReader
             {
                 skins = root.LogicalSkins.Select(ReadSkin).ToArray(),
                 animations = root.LogicalAnimations.Select(ReadAnimation).Where(a => a is not null).ToArray()!,
+                unsupported = _support.findings,
             };
         }
 

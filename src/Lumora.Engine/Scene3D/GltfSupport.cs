@@ -5,7 +5,8 @@ namespace Lumora.Engine.Scene3D;
 /// <summary>
 /// Names, in the log, what a model uses that the viewer does not draw: extensions outside
 /// <see cref="Extensions"/> and features such as point primitives, once each per model, with what is
-/// done instead. Nothing a model asks for is dropped without a line.
+/// done instead. Nothing a model asks for is dropped without a line; the lines are also kept for the
+/// authoring tool's report.
 /// </summary>
 internal sealed class GltfSupport(string modelName)
 {
@@ -19,6 +20,10 @@ internal sealed class GltfSupport(string modelName)
     };
 
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly List<string> _findings = new();
+
+    /// <summary>What was found, in order: "uses FEATURE, which is not supported; INSTEAD".</summary>
+    public IReadOnlyList<string> findings => _findings;
 
     public void CheckModel(ModelRoot root)
     {
@@ -29,6 +34,8 @@ internal sealed class GltfSupport(string modelName)
 
     public void Unsupported(string feature, string instead)
     {
-        if (_reported.Add(feature)) Log.Warn($"glTF model '{modelName}' uses {feature}, which is not supported; {instead}");
+        if (!_reported.Add(feature)) return;
+        _findings.Add($"uses {feature}, which is not supported; {instead}");
+        Log.Warn($"glTF model '{modelName}' {_findings[^1]}");
     }
 }

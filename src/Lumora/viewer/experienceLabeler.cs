@@ -35,6 +35,9 @@ public class experienceLabeler : Component
     private readonly List<Animator?> _markers = new();
     /// <summary>Per label: its line is wanted; it is drawn while its panel is drawn too.</summary>
     private readonly List<bool> _lineOn = new();
+    /// <summary>Per label: how its target rides with a moving part, and the last move that ride gave its panel.</summary>
+    private readonly List<labelRide> _rides = new();
+    private readonly List<Vector3> _rideOffsets = new();
     private Transform? _lineWidthScaler;
     private Transform? _scaleAndMoveParent;
     private Camera? _camera;
@@ -58,6 +61,14 @@ public class experienceLabeler : Component
             if (entry.Target is not null) panel.transform.position = entry.Target.transform.position;
             entry.isNeverShown = panel.GetComponent<labelElement>()?.isShown ?? false;
             if (!entry.isNeverShown) entry.hideLabel();
+        }
+        // Taken before the slide's animation first moves its parts.
+        _rides.Clear();
+        _rideOffsets.Clear();
+        foreach (var entry in MyLabels)
+        {
+            _rides.Add(labelRide.capture(transform, entry.Origin?.transform, entry.Target?.transform));
+            _rideOffsets.Add(Vector3.Zero);
         }
         _markers.Clear();
         foreach (var entry in MyLabels)
@@ -114,8 +125,9 @@ public class experienceLabeler : Component
         if (alwaysShowLabels) showAll();
         else testProximity();
         var cameraRotation = _camera.transform.rotation;
-        foreach (var entry in MyLabels)
+        for (int i = 0; i < MyLabels.Count; i++)
         {
+            var entry = MyLabels[i];
             if (LabelsAlwaysFaceCamera)
             {
                 if (entry.LabelPoint is { } panel) panel.transform.rotation = cameraRotation;
@@ -123,11 +135,20 @@ public class experienceLabeler : Component
             }
             if (AnimateLabelsFollow && entry.LabelPoint is { } follower && entry.Target is { } target)
             {
+                // The panel glides after its target as the model turns; the ride with a moving part is
+                // added on top unsmoothed, since the animation moves it smoothly already.
                 float step = labelMotion.smoothStep(world.time.deltaTime * LabelFollowSpeed);
-                follower.transform.position = Vector3.Lerp(follower.transform.position, target.transform.position, step);
+                var glide = Vector3.Lerp(follower.transform.position - _rideOffsets[i], target.transform.position, step);
+                _rideOffsets[i] = _rides[i].offset(transform, entry.Origin?.transform, target.transform);
+                follower.transform.position = glide + _rideOffsets[i];
             }
         }
-        drawLines();
+    }
+
+    // After every Update, so a line starts where an animated part has been moved to this frame.
+    protected override void LateUpdate()
+    {
+        if (startUpdating && ShowLables && _camera is not null) drawLines();
     }
 
     protected override void OnDisable()
@@ -203,6 +224,8 @@ public class experienceLabeler : Component
             if (entry.Origin is null || entry.LabelPoint is null) continue;
             if (lineList[i] is not { } line) continue;
             var screenPanel = entry.LabelPoint.GetComponent<labelScreenPanel>();
+            // Placed first, so the line ends where the panel is shown this frame.
+            if (screenPanel is { isActiveAndEnabled: true }) screenPanel.placeForFrame();
             // A panel kept from view (its point under a control) takes its line with it.
             line.enabled = _lineOn[i] && screenPanel?.isShowing != false;
             line.width = width;

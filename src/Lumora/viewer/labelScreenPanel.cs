@@ -48,10 +48,15 @@ public class labelScreenPanel : Component
     private Vector2 _shift;
     /// <summary>The object's distance in front of the camera at the last placing.</summary>
     private float _depth;
+    /// <summary>The spread move as shown, eased between frames.</summary>
+    internal readonly labelShiftEase spreadEase = new();
 
     protected override void OnEnable() => place(again: true);
 
     protected override void LateUpdate() => place(again: false);
+
+    /// <summary>Places the panel for this frame now, before its line is drawn to where it is shown (a spread group places once a frame).</summary>
+    internal void placeForFrame() => place(again: false);
 
     protected override void OnDisable()
     {

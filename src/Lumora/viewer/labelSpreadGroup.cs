@@ -8,8 +8,9 @@ namespace Lumora2;
 /// The spread panels of one label canvas, placed together once a frame (by the first of them to be
 /// placed): each is put where its object appears, then <see cref="labelSpread"/> moves them off each
 /// other, off every marked point, off the controls and off the other panels of the canvas (the slide's
-/// description), inside the free area between the controls. A label whose point lies outside that area (under a
-/// control, past an edge) is not shown: its part is not in view.
+/// description), inside the free area between the controls, easing into a new place rather than jumping.
+/// A label whose point lies outside that area (under a control, past an edge) is not shown: its part is
+/// not in view.
 /// </summary>
 public class labelSpreadGroup : Component
 {
@@ -18,6 +19,8 @@ public class labelSpreadGroup : Component
     private readonly List<UiRect> _rects = new();
     private readonly List<Vector2> _points = new();
     private readonly List<UiRect> _fixed = new();
+    private readonly List<Vector2> _shown = new();
+    private readonly List<bool> _settled = new();
     private long _placedFrame = -1;
 
     /// <summary>The group of the canvas the panel's anchor is on, made with the first panel.</summary>
@@ -62,9 +65,56 @@ public class labelSpreadGroup : Component
         }
         if (_placed.Count == 0) return;
         gatherFixed(_placed[0]);
-        var shifts = labelSpread.solve(_rects, _points, area, _fixed);
-        for (int i = 0; i < _placed.Count; i++) _placed[i].applyShift(shifts[i]);
+        ease(labelSpread.solve(_rects, _points, area, _fixed), area, frame);
+        for (int i = 0; i < _placed.Count; i++) _placed[i].applyShift(_shown[i]);
     }
+
+    /// <summary>
+    /// The moves shown: each panel eases towards its solved place (<see cref="labelShiftEase"/>), so one
+    /// pushed aside by a passing neighbour glides instead of jumping. A panel whose eased place would cover
+    /// a panel, a point or a control or leave the area takes its solved place at once; the solved places
+    /// cover none of these.
+    /// </summary>
+    private void ease(Vector2[] solved, UiRect area, long frame)
+    {
+        _shown.Clear();
+        _settled.Clear();
+        for (int i = 0; i < _placed.Count; i++)
+        {
+            var shown = _placed[i].spreadEase.toward(solved[i], frame, world.time.deltaTime);
+            _shown.Add(shown);
+            _settled.Add(shown == solved[i]);
+        }
+        for (bool snapped = true; snapped;)
+        {
+            snapped = false;
+            for (int i = 0; i < _shown.Count; i++)
+                if (!_settled[i] && blocked(i, area))
+                {
+                    _shown[i] = solved[i];
+                    _settled[i] = true;
+                    snapped = true;
+                }
+        }
+        for (int i = 0; i < _placed.Count; i++) _placed[i].spreadEase.show(_shown[i], frame);
+    }
+
+    private bool blocked(int i, UiRect area)
+    {
+        var at = moved(_rects[i], _shown[i]);
+        if (labelSpread.inwards(at, area) != Vector2.Zero) return true;
+        for (int j = 0; j < _rects.Count; j++)
+            if (j != i && overlaps(at, moved(_rects[j], _shown[j]))) return true;
+        foreach (var p in _points)
+            if (overlaps(at, new UiRect(p.X - labelSpread.PointClearance, p.Y - labelSpread.PointClearance, 2 * labelSpread.PointClearance, 2 * labelSpread.PointClearance))) return true;
+        foreach (var f in _fixed)
+            if (overlaps(at, f)) return true;
+        return false;
+    }
+
+    private static UiRect moved(UiRect r, Vector2 by) => r with { x = r.x + by.X, y = r.y + by.Y };
+
+    private static bool overlaps(UiRect a, UiRect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 
     /// <summary>The controls over the view and the shown panels of the canvas that are not in the group, as they stand.</summary>
     private void gatherFixed(labelScreenPanel member)

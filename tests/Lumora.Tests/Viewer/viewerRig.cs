@@ -39,18 +39,20 @@ public sealed class viewerRig : IDisposable
 
     /// <summary>
     /// The experience's data, changed by <paramref name="edit"/> before the viewer starts with it, localized in
-    /// <paramref name="code"/> (from <paramref name="localizedBundle"/> when given, else the sample's bundle).
+    /// <paramref name="code"/> (from <paramref name="localizedBundle"/> when given, else the sample's bundle; the
+    /// same for <paramref name="mainBundle"/>).
     /// </summary>
     public static async Task<viewerRig> OpenAsync(string slug, string title,
         Action<experienceData_SO, experienceLocalizationData_SO>? edit = null, Action<settings_SO>? configure = null,
-        int width = 750, int height = 1334, languageData_SO? language = null, string code = "en", string? localizedBundle = null, bool arAvailable = true)
+        int width = 750, int height = 1334, languageData_SO? language = null, string code = "en", string? localizedBundle = null, bool arAvailable = true,
+        string? mainBundle = null)
     {
         experienceBundleTypes.register();
         var rig = new viewerRig(width, height);
         Lumora.Engine.Ar.ArTracking.Of(rig.app.world).available = arAvailable;
         rig.settings.isArSupported = arAvailable;
         // Opened inside frames, so the build after them stays on the thread that runs the world's frames.
-        var main = await rig.app.Run(() => rig.open(sampleContent.FilePath($"{slug}.main.android.lbundle")));
+        var main = await rig.app.Run(() => rig.open(mainBundle ?? sampleContent.FilePath($"{slug}.main.android.lbundle")));
         var localized = await rig.app.Run(() => rig.open(localizedBundle ?? sampleContent.FilePath($"{slug}.{code}.android.lbundle")));
         rig.experience = main.LoadAsset<experienceData_SO>(title)!;
         rig.localization = localized.LoadAsset<experienceLocalizationData_SO>($"{slug}.{code}")!;

@@ -16,6 +16,12 @@ internal readonly record struct UiNode(
 
 internal abstract class UiTreeVisitor
 {
+    /// <summary>
+    /// Whether the walk passes over an element wholly outside its mask, with everything under it. The
+    /// focus order sees them all: an item scrolled out of its view still counts.
+    /// </summary>
+    public virtual bool skipsMaskedAway => true;
+
     public abstract void Enter(in UiNode node);
     public virtual void Exit(in UiNode node) { }
 }
@@ -24,7 +30,8 @@ internal abstract class UiTreeVisitor
 /// Walks the active UI in drawing order: root canvases back to front, each depth-first in hierarchy
 /// order. Drawing, hit-testing (in reverse) and inspection all use this one walk so they agree. An
 /// element wholly outside the mask around it is passed over with everything under it (a long list
-/// costs what it shows): what an element holds lies inside its rectangle.
+/// costs what it shows): what an element holds lies inside its rectangle. A visitor that must see
+/// what masks hide says so (<see cref="UiTreeVisitor.skipsMaskedAway"/>).
 /// </summary>
 internal static class UiTree
 {
@@ -73,7 +80,7 @@ internal static class UiTree
         {
             if (children[i] is not RectTransform child || !child.gameObject.activeSelf || child.gameObject.isDestroyed) continue;
             var childPlacement = placement.Child(child);
-            if (childClip is { } c && !Overlaps(c, childPlacement.pixelRect)) continue;
+            if (visitor.skipsMaskedAway && childClip is { } c && !Overlaps(c, childPlacement.pixelRect)) continue;
             Visit(child, childPlacement, childClip, alpha, blocks, canvasScale, visitor);
         }
         visitor.Exit(node);

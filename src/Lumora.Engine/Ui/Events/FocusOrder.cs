@@ -33,6 +33,9 @@ internal sealed class FocusOrder : UiTreeVisitor
     private readonly Stack<(GameObject owner, Group group, RectF rect, bool reveals)> _masks = new();
     private readonly Group _root = new(null);
 
+    /// <summary>Items scrolled out of a view count, so the walk must not pass over what the view's mask hides.</summary>
+    public override bool skipsMaskedAway => false;
+
     public static List<FocusStop> Build(World world, bool rightToLeft)
     {
         var order = new FocusOrder();

@@ -29,6 +29,8 @@ public sealed record viewerParts(experienceViewController viewController, player
     public const int LabelCanvasOrder = -20;
     public const int ControlsCanvasOrder = -10;
     public const float CameraBack = 1.6f;
+    /// <summary>How far the camera sees (its far clip plane).</summary>
+    public const float ViewDepth = 60f;
     private static readonly Quaternion HalfTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
     public static viewerParts Build(World world, settings_SO settings, languageData_SO language, experienceAssetManager? assetManager)
@@ -37,7 +39,7 @@ public sealed record viewerParts(experienceViewController viewController, player
         viewerTemplateKinds.register();
 
         var camera = new GameObject(world, "Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        camera.farClipPlane = 60;
+        camera.farClipPlane = ViewDepth;
         // Back from the experience's place, so a model about two units wide fits a phone held upright.
         camera.transform.localPosition = new Vector3(0, 0, CameraBack);
         addLights(world);
