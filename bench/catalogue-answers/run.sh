@@ -7,10 +7,11 @@
 # store and the same bytes from the static server: the answer time (wrk's mean latency at 64 connections,
 # and the median of 21 single requests with curl).
 # With 12 cores or more the server under test gets cores 0-3, wrk 8-11, PostgreSQL the rest.
-# Usage: bench/catalogue-answers/run.sh [seconds per run, default 10]. Needs wrk and PostgreSQL 15's binaries.
+# Usage: bench/catalogue-answers/run.sh [seconds per run, default 10] [rounds, default 3]. Needs wrk and PostgreSQL 15's binaries.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 seconds="${1:-10}"
+rounds="${2:-3}"
 pg_bin=/usr/lib/postgresql/15/bin
 here=bench/catalogue-answers
 work="$(mktemp -d /tmp/lumora-catalogue-XXXXXX)"
@@ -98,14 +99,23 @@ alone() { # name route: the median of 21 single requests, in milliseconds
 }
 
 echo "# $(date -u +%FT%TZ), $(nproc) cores${pin_server:+, pinned: server 0-3, wrk 8-11, PostgreSQL 12+}, load average before: $(cut -d' ' -f1-3 /proc/loadavg)"
-printf '%-40s %-11s %12s %14s %10s %14s %14s\n' "wrk -t4 -c64 -d${seconds}s" server "requests/s" "CPU us/request" latency "rate vs static" "CPU vs static"
+printf '%-40s %-11s %12s %14s %14s %14s\n' "wrk -t4 -c64 -d${seconds}s, median of $rounds" server "requests/s" "CPU us/request" "rate vs static" "CPU vs static"
+# The machine is shared: each route runs the three servers in turn, $rounds times, and each column is
+# the median of its rounds, so a burst of someone else's load does not fall on one server only.
+median() { sort -g | awk '{ v[NR] = $1 } END { print v[int((NR + 1) / 2)] }'; }
 for route in "${routes[@]}"; do
-  read -r s_rate s_cpu s_lat _ <<<"$(measure static "$route")"
-  printf '%-40s %-11s %12s %14s %10s\n' "GET $route" static "$s_rate" "$s_cpu" "$s_lat"
-  for name in sqlite postgresql; do
-    read -r rate cpu lat mark <<<"$(measure "$name" "$route")"
-    printf '%-40s %-11s %12s %14s %10s %14.2f %14.2f %s\n' "" "$name" "$rate" "$cpu" "$lat" \
-      "$(echo "$rate / $s_rate" | bc -l)" "$(echo "$cpu / $s_cpu" | bc -l)" "${mark:-}"
+  declare -A rates=() cpus=() marks=()
+  for _ in $(seq "$rounds"); do
+    for name in static sqlite postgresql; do
+      read -r rate cpu _ mark <<<"$(measure "$name" "$route")"
+      rates[$name]+="$rate "; cpus[$name]+="$cpu "; marks[$name]+="${mark:-}"
+    done
+  done
+  for name in static sqlite postgresql; do
+    rate=$(tr ' ' '\n' <<<"${rates[$name]}" | grep . | median); cpu=$(tr ' ' '\n' <<<"${cpus[$name]}" | grep . | median)
+    [ "$name" = static ] && { s_rate=$rate; s_cpu=$cpu; }
+    printf '%-40s %-11s %12s %14s %14.2f %14.2f %s\n' "$([ "$name" = static ] && echo "GET $route")" "$name" "$rate" "$cpu" \
+      "$(echo "$rate / $s_rate" | bc -l)" "$(echo "$cpu / $s_cpu" | bc -l)" "${marks[$name]:+ (errors)}"
   done
 done
 echo "# large catalogue: curriculum 1 lists 1,000 entries ($(curl -s "http://127.0.0.1:${port[sqlite-large]}/api/open/list/asset_experiences/1" | wc -c) bytes), curriculum 2 lists 10,000 ($(curl -s "http://127.0.0.1:${port[sqlite-large]}/api/open/list/asset_experiences/2" | wc -c) bytes)"
