@@ -1,5 +1,7 @@
 using System.Net;
+using Lumora.Service.Catalogue;
 using Lumora.Service.Tests.Support;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Lumora.Service.Tests;
 
@@ -25,15 +27,15 @@ public sealed class SeveralInstancesTests
         public IReadOnlyDictionary<string, string?> Settings { get; }
 
         /// <summary>Both start at once on a new database, so the schema and the seed are applied while the other starts too.</summary>
-        public static async Task<Pair> StartAsync(IReadOnlyDictionary<string, string?>? extra = null)
+        public static async Task<Pair> StartAsync(IReadOnlyDictionary<string, string?>? extra = null, TimeProvider? time = null)
         {
             var settings = new Dictionary<string, string?>(await StoreUnderTest.SettingsForAsync(StoreUnderTest.PostgreSql));
             var blobs = Directory.CreateTempSubdirectory("lumora-shared-blobs-").FullName;
             settings["Blobs:Folder"] = blobs;
             foreach (var (key, value) in extra ?? new Dictionary<string, string?>()) settings[key] = value;
             var started = await Task.WhenAll(
-                TestService.StartAsync(new FixtureRepository(), settings),
-                TestService.StartAsync(new FixtureRepository(), settings));
+                TestService.StartAsync(new FixtureRepository(), settings, time: time),
+                TestService.StartAsync(new FixtureRepository(), settings, time: time));
             return new Pair(started[0], started[1], blobs, settings);
         }
 
@@ -63,13 +65,16 @@ public sealed class SeveralInstancesTests
     [PostgresFact]
     public async Task An_import_on_one_instance_is_what_the_other_serves()
     {
-        await using var pair = await Pair.StartAsync();
+        var time = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using var pair = await Pair.StartAsync(time: time);
         var changed = new FixtureRepository();
         var bundle = FixtureRepository.Bundle(77, 120_000);
         changed.Files["solar-system.main.android.lbundle"] = bundle;
         var before = await pair.Second.GetEnvelopeAsync($"/api/open/list/asset_experiences/{FixtureRepository.CurriculumId}");
 
         await pair.First.ImportAsync(changed);
+        // The other instance checks the content version once per interval.
+        time.Advance(CatalogueAnswerCache.CheckInterval);
 
         var after = await pair.Second.GetEnvelopeAsync($"/api/open/list/asset_experiences/{FixtureRepository.CurriculumId}");
         Assert.NotEqual(before.ToJsonString(), after.ToJsonString());

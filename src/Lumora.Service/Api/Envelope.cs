@@ -53,18 +53,26 @@ internal sealed class Envelope : IResult, IStatusCodeHttpResult
     /// </summary>
     public static Envelope Failure(int statusCode, string message) => new(statusCode, false, null, null, message);
 
+    /// <summary>The answer's bytes as <see cref="ExecuteAsync"/> sends them.</summary>
+    public byte[] ToUtf8Bytes() => Serialize().WrittenSpan.ToArray();
+
     public async Task ExecuteAsync(HttpContext httpContext)
     {
-        // Written to memory first: the serializer flushes synchronously, which the server does not allow.
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JsonOptions.Encoder }))
-            Write(writer);
-
+        var buffer = Serialize();
         var response = httpContext.Response;
         response.StatusCode = StatusCode;
         response.ContentType = "application/json; charset=utf-8";
         response.ContentLength = buffer.WrittenCount;
         await response.Body.WriteAsync(buffer.WrittenMemory, httpContext.RequestAborted);
+    }
+
+    // Written to memory first: the serializer flushes synchronously, which the server does not allow.
+    private ArrayBufferWriter<byte> Serialize()
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JsonOptions.Encoder }))
+            Write(writer);
+        return buffer;
     }
 
     private void Write(Utf8JsonWriter writer)

@@ -1,3 +1,4 @@
+using Lumora.Service.Catalogue;
 using Lumora.Service.Storage;
 
 namespace Lumora.Service.Api;
@@ -6,19 +7,18 @@ internal static class LibraryApi
 {
     public static IEndpointRouteBuilder MapLibraryApi(this IEndpointRouteBuilder app)
     {
+        // Taken once: a parameter bound from the services would open a request scope on every request.
+        var answers = app.ServiceProvider.GetRequiredService<CatalogueAnswerCache>();
         var lists = app.MapGroup("/api/open/list");
-        lists.MapGet("/subjects/{languageId:int}", GetCategories);
-        lists.MapGet("/asset_experiences/{curriculumId:int}", GetExperiences);
+        lists.MapGet("/subjects/{languageId:int}", (int languageId, CancellationToken cancellationToken) =>
+            AnswerAsync(answers, CatalogueRoute.Subjects, languageId, cancellationToken));
+        lists.MapGet("/asset_experiences/{curriculumId:int}", (int curriculumId, CancellationToken cancellationToken) =>
+            AnswerAsync(answers, CatalogueRoute.Experiences, curriculumId, cancellationToken));
         return app;
     }
 
-    private static async Task<Envelope> GetCategories(int languageId, IContentStore store, CancellationToken cancellationToken) =>
-        await store.GetCategoriesAsync(languageId, cancellationToken) is { } categories
-            ? Envelope.Json(categories)
-            : Envelope.Refusal($"There is no language with the id {languageId}.");
-
-    private static async Task<Envelope> GetExperiences(int curriculumId, IContentStore store, CancellationToken cancellationToken) =>
-        await store.GetExperiencesAsync(curriculumId, cancellationToken) is { } experiences
-            ? Envelope.Json(experiences)
-            : Envelope.Refusal($"There is no curriculum with the id {curriculumId}.");
+    private static async Task<IResult> AnswerAsync(CatalogueAnswerCache answers, CatalogueRoute route, int id, CancellationToken cancellationToken) =>
+        await answers.FindAsync(route, id, cancellationToken) is { } answer
+            ? new CatalogueAnswerResult(answer)
+            : Envelope.Refusal(route == CatalogueRoute.Subjects ? $"There is no language with the id {id}." : $"There is no curriculum with the id {id}.");
 }

@@ -1,5 +1,6 @@
 using Lumora.Service.Accounts;
 using Lumora.Service.Api;
+using Lumora.Service.Metrics;
 using Microsoft.AspNetCore.WebUtilities;
 
 namespace Lumora.Service.Hosting;
@@ -12,6 +13,7 @@ internal static class ServicePipeline
     public static WebApplication UseLumoraService(this WebApplication app)
     {
         app.UseNoSniffHeader();
+        app.UseResponseCompression();
         app.UseMiddleware<RequestLogging>();
         // The exception is logged by the handler middleware; the answer carries no detail of it.
         app.UseExceptionHandler(new ExceptionHandlerOptions
@@ -28,6 +30,7 @@ internal static class ServicePipeline
         app.UseAccountLimits();
 
         app.MapHealthApi();
+        app.MapLumoraMetrics(app.Configuration);
         app.MapStatusApi();
         app.MapLocalizationApi();
         app.MapLibraryApi();

@@ -1,13 +1,16 @@
 using Lumora.Service.Accounts;
+using Lumora.Service.Catalogue;
 using Lumora.Service.Follows;
 using Lumora.Service.Health;
 using Lumora.Service.Import;
 using Lumora.Service.Lessons;
+using Lumora.Service.Metrics;
 using Lumora.Service.Push;
 using Lumora.Service.SitePages;
 using Lumora.Service.Status;
 using Lumora.Service.Storage;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.ResponseCompression;
 
 namespace Lumora.Service.Hosting;
 
@@ -28,6 +31,7 @@ internal static class ServiceRegistration
         services.AddSingleton(provider => provider.GetRequiredService<ServiceStores>().Content);
         services.AddSingleton(provider => provider.GetRequiredService<ServiceStores>().Turns);
         services.AddSingleton(provider => provider.GetRequiredService<ServiceStores>().RateCounts);
+        services.AddSingleton<CatalogueAnswerCache>();
         services.AddSingleton<ContentImporter>();
         services.AddSingleton<StorePreparation>();
         services.AddLumoraAccounts(options.TimeProvider ?? TimeProvider.System);
@@ -45,7 +49,18 @@ internal static class ServiceRegistration
             .BindConfiguration(RequestLogOptions.Section)
             .Validate(log => log.SlowRequestMilliseconds >= 0, "RequestLog:SlowRequestMilliseconds must not be negative.")
             .ValidateOnStart();
-        services.AddHealthChecks().AddCheck<ContentStoreHealthCheck>(ContentStoreHealthCheck.Name);
+        services.AddHealthChecks()
+            .AddCheck<ContentStoreHealthCheck>(ContentStoreHealthCheck.Name)
+            .AddCheck<SchemaReadinessCheck>(SchemaReadinessCheck.Name, tags: [SchemaReadinessCheck.ReadyTag]);
+        services.AddLumoraMetrics(builder.Configuration);
+        // JSON only: files are compressed already or are ranges. Off for HTTPS (the default), where an
+        // answer with a token beside text the client sent could leak it through its compressed size.
+        services.AddResponseCompression(compression =>
+        {
+            compression.Providers.Add<BrotliCompressionProvider>();
+            compression.Providers.Add<GzipCompressionProvider>();
+            compression.MimeTypes = ["application/json"];
+        });
 
         builder.WebHost.ConfigureKestrel(kestrel =>
         {

@@ -2,6 +2,8 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Lumora.Bundles;
+using Lumora.Service.Catalogue;
+using Lumora.Service.Metrics;
 using Lumora.Service.Storage;
 
 namespace Lumora.Service.Import;
@@ -18,13 +20,18 @@ public sealed class ContentImporter
     private readonly BlobStore blobs;
     private readonly ILogger<ContentImporter> logger;
     private readonly IStoreTurns turns;
+    private readonly CatalogueAnswerCache answers;
+    private readonly StoreTimings timings;
 
-    public ContentImporter(IContentStore store, BlobStore blobs, IStoreTurns turns, ILogger<ContentImporter> logger)
+    public ContentImporter(IContentStore store, BlobStore blobs, IStoreTurns turns, ILogger<ContentImporter> logger,
+        CatalogueAnswerCache answers, StoreTimings timings)
     {
         this.store = store;
         this.blobs = blobs;
         this.turns = turns;
         this.logger = logger;
+        this.answers = answers;
+        this.timings = timings;
     }
 
     /// <exception cref="ContentImportException">The repository breaks the format; nothing was changed.</exception>
@@ -141,13 +148,16 @@ public sealed class ContentImporter
             packages.Add(new StoredLanguagePackage(platform, new StoredFile(blob, length, "application/octet-stream")));
         }
 
-        await store.ReplaceContentAsync(new ContentSnapshot
+        var knownIds = repository.KnownIds.ToList();
+        var categoryLists = repository.CategoryLists.Select(l => new CatalogueList(l.LanguageId, Compact(l.Categories))).ToList();
+        var experienceLists = repository.ExperienceLists.Select(l => new CatalogueList(l.CurriculumId, Compact(l.Entries))).ToList();
+        await timings.TimeAsync(StoreTimings.ContentReplace, () => store.ReplaceContentAsync(new ContentSnapshot
         {
             Source = repository.Root,
             Countries = repository.Countries.Select(Compact).ToList(),
-            KnownIds = repository.KnownIds.ToList(),
-            CategoryLists = repository.CategoryLists.Select(l => new CatalogueList(l.LanguageId, Compact(l.Categories))).ToList(),
-            ExperienceLists = repository.ExperienceLists.Select(l => new CatalogueList(l.CurriculumId, Compact(l.Entries))).ToList(),
+            KnownIds = knownIds,
+            CategoryLists = categoryLists,
+            ExperienceLists = experienceLists,
             BundleRoutes = repository.BundleReferences
                 .Where(r => r.Platform.Length > 0)
                 .Select(r => new BundleRoute(r.Kind, r.OwnerId, r.Platform, r.AttachableId))
@@ -155,7 +165,9 @@ public sealed class ContentImporter
             Attachables = attachables.Values.ToList(),
             Thumbnails = thumbnails,
             LanguagePackages = packages,
-        }, cancellationToken);
+            CatalogueAnswers = CatalogueAnswers.Build(knownIds, categoryLists, experienceLists),
+        }, cancellationToken));
+        await answers.RefreshAsync();
 
         var report = new ImportReport(repository.Countries.Count, repository.EntryCount, attachables.Count, raised);
         logger.LogInformation(

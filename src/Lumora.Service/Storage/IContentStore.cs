@@ -21,6 +21,15 @@ public interface IContentStore
     /// <summary>The catalogue entries of a curriculum as a JSON array; null when the curriculum is unknown.</summary>
     Task<string?> GetExperiencesAsync(int curriculumId, CancellationToken cancellationToken);
 
+    /// <summary>The content version: the id of the last import, 0 before the first. Cheap enough to ask every second.</summary>
+    Task<long> GetContentVersionAsync(CancellationToken cancellationToken);
+
+    /// <summary>The precomputed catalogue answers, written with the content they answer for.</summary>
+    Task<CatalogueAnswerSet> GetCatalogueAnswersAsync(CancellationToken cancellationToken);
+
+    /// <summary>The schema version the database is at (the number of steps applied).</summary>
+    Task<int> GetSchemaVersionAsync(CancellationToken cancellationToken);
+
     Task<BundleLookup> FindBundleAsync(BundleKind kind, int ownerId, string platform, CancellationToken cancellationToken);
 
     Task<StoredFile?> FindThumbnailAsync(int experienceId, CancellationToken cancellationToken);

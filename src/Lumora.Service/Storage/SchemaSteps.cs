@@ -196,6 +196,34 @@ internal static class SchemaSteps
             CREATE TABLE rate_counts (bucket TEXT PRIMARY KEY, window_ends BIGINT NOT NULL, count INTEGER NOT NULL);
             CREATE INDEX rate_counts_by_end ON rate_counts (window_ends);
             """),
+        // Content imported before this step gets its answers here; the tag names that import until the next one.
+        new("catalogue answers",
+            """
+            CREATE TABLE catalogue_answers (
+                route TEXT NOT NULL, owner_id INTEGER NOT NULL, body BLOB NOT NULL, etag TEXT NOT NULL,
+                PRIMARY KEY (route, owner_id)) WITHOUT ROWID;
+            INSERT INTO catalogue_answers (route, owner_id, body, etag)
+            SELECT 'Subjects', k.id, CAST('{"success":true,"data":' || COALESCE(l.document, '[]') || ',"message":""}' AS BLOB),
+                'W/"import-' || (SELECT COALESCE(MAX(id), 0) FROM imports) || '-subjects-' || k.id || '"'
+            FROM known_ids k LEFT JOIN category_lists l ON l.language_id = k.id WHERE k.kind = 'Language';
+            INSERT INTO catalogue_answers (route, owner_id, body, etag)
+            SELECT 'Experiences', k.id, CAST('{"success":true,"data":' || COALESCE(l.document, '[]') || ',"message":""}' AS BLOB),
+                'W/"import-' || (SELECT COALESCE(MAX(id), 0) FROM imports) || '-experiences-' || k.id || '"'
+            FROM known_ids k LEFT JOIN experience_lists l ON l.curriculum_id = k.id WHERE k.kind = 'Curriculum';
+            """,
+            """
+            CREATE TABLE catalogue_answers (
+                route TEXT NOT NULL, owner_id INTEGER NOT NULL, body BYTEA NOT NULL, etag TEXT NOT NULL,
+                PRIMARY KEY (route, owner_id));
+            INSERT INTO catalogue_answers (route, owner_id, body, etag)
+            SELECT 'Subjects', k.id, convert_to('{"success":true,"data":' || COALESCE(l.document, '[]') || ',"message":""}', 'UTF8'),
+                'W/"import-' || (SELECT COALESCE(MAX(id), 0) FROM imports) || '-subjects-' || k.id || '"'
+            FROM known_ids k LEFT JOIN category_lists l ON l.language_id = k.id WHERE k.kind = 'Language';
+            INSERT INTO catalogue_answers (route, owner_id, body, etag)
+            SELECT 'Experiences', k.id, convert_to('{"success":true,"data":' || COALESCE(l.document, '[]') || ',"message":""}', 'UTF8'),
+                'W/"import-' || (SELECT COALESCE(MAX(id), 0) FROM imports) || '-experiences-' || k.id || '"'
+            FROM known_ids k LEFT JOIN experience_lists l ON l.curriculum_id = k.id WHERE k.kind = 'Curriculum';
+            """),
     ];
 
     public static int LatestVersion => All.Count;

@@ -38,6 +38,19 @@ public sealed record StoredThumbnail(int ExperienceId, StoredFile File);
 
 public sealed record StoredLanguagePackage(string Platform, StoredFile File);
 
+/// <summary>The catalogue lists a client asks for by id: categories by language, entries by curriculum.</summary>
+public enum CatalogueRoute
+{
+    Subjects,
+    Experiences,
+}
+
+/// <summary>A whole catalogue answer as sent (the envelope's UTF-8 bytes) and its entity tag.</summary>
+public sealed record CatalogueAnswer(CatalogueRoute Route, int OwnerId, byte[] Body, string ETag);
+
+/// <summary>Every stored catalogue answer, and the content version (the last import) they answer for at least.</summary>
+public sealed record CatalogueAnswerSet(long ContentVersion, IReadOnlyList<CatalogueAnswer> Answers);
+
 /// <summary>Everything one import publishes; it replaces the previous content whole.</summary>
 public sealed class ContentSnapshot
 {
@@ -50,4 +63,5 @@ public sealed class ContentSnapshot
     public required IReadOnlyList<StoredAttachable> Attachables { get; init; }
     public required IReadOnlyList<StoredThumbnail> Thumbnails { get; init; }
     public required IReadOnlyList<StoredLanguagePackage> LanguagePackages { get; init; }
+    public required IReadOnlyList<CatalogueAnswer> CatalogueAnswers { get; init; }
 }

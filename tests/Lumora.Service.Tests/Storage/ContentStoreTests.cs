@@ -23,6 +23,7 @@ public sealed class ContentStoreTests
         Attachables = [new(5001, Blob('a'), 300_000, 3), new(6001, Blob('b'), 50_000, uint.MaxValue)],
         Thumbnails = [new(12, new StoredFile(Blob('c'), 2_000, "image/png"))],
         LanguagePackages = [new("android", new StoredFile(Blob('d'), 40_000, "application/octet-stream"))],
+        CatalogueAnswers = [new(CatalogueRoute.Subjects, 1, "{}"u8.ToArray(), "W/\"a\"")],
     };
 
     [Theory]
@@ -92,6 +93,7 @@ public sealed class ContentStoreTests
             Attachables = [],
             Thumbnails = [],
             LanguagePackages = [],
+            CatalogueAnswers = [],
         }, None);
 
         Assert.Equal("""[{"id":5}]""", await store.GetCountriesAsync(None));

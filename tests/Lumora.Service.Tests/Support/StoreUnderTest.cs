@@ -56,6 +56,9 @@ internal sealed class StoreUnderTest : IAsyncDisposable
         ? new Dictionary<string, string?> { ["Store:PostgreSql"] = await PostgresServer.NewDatabaseAsync() }
         : new Dictionary<string, string?>();
 
+    /// <summary>The SQLite file of this store (unused for PostgreSQL).</summary>
+    public string DatabasePath => new ServiceDataFolder(folder).DatabasePath;
+
     /// <summary>Another set of stores on the same database, as a second process opens it.</summary>
     public ServiceStores OpenAgain() => Open(Settings, folder);
 

@@ -56,6 +56,38 @@ internal sealed class PostgresContentStore(NpgsqlDataSource database, ILogger<Po
         return await IsKnownAsync(connection, kind, id, cancellationToken) ? "[]" : null;
     }
 
+    public async Task<long> GetContentVersionAsync(CancellationToken cancellationToken)
+    {
+        await using var connection = await database.OpenConnectionAsync(cancellationToken);
+        await using var command = Command(connection, "SELECT COALESCE(MAX(id), 0) FROM imports;");
+        return Convert.ToInt64(await command.ExecuteScalarAsync(cancellationToken), CultureInfo.InvariantCulture);
+    }
+
+    public async Task<CatalogueAnswerSet> GetCatalogueAnswersAsync(CancellationToken cancellationToken)
+    {
+        await using var connection = await database.OpenConnectionAsync(cancellationToken);
+        // One snapshot: the answers are those of the version read.
+        await using var transaction = await connection.BeginTransactionAsync(System.Data.IsolationLevel.RepeatableRead, cancellationToken);
+        await using var read = Command(connection, transaction, "SELECT COALESCE(MAX(id), 0) FROM imports;");
+        var version = Convert.ToInt64(await read.ExecuteScalarAsync(cancellationToken), CultureInfo.InvariantCulture);
+        await using var command = Command(connection, transaction, "SELECT route, owner_id, body, etag FROM catalogue_answers;");
+        var answers = new List<CatalogueAnswer>();
+        await using (var reader = await command.ExecuteReaderAsync(cancellationToken))
+        {
+            while (await reader.ReadAsync(cancellationToken))
+                answers.Add(new CatalogueAnswer(Enum.Parse<CatalogueRoute>(reader.GetString(0)), reader.GetInt32(1), (byte[])reader.GetValue(2), reader.GetString(3)));
+        }
+        await transaction.CommitAsync(cancellationToken);
+        return new CatalogueAnswerSet(version, answers);
+    }
+
+    public async Task<int> GetSchemaVersionAsync(CancellationToken cancellationToken)
+    {
+        await using var connection = await database.OpenConnectionAsync(cancellationToken);
+        await using var command = Command(connection, "SELECT COALESCE(MAX(version), 0) FROM schema_version;");
+        return Convert.ToInt32(await command.ExecuteScalarAsync(cancellationToken), CultureInfo.InvariantCulture);
+    }
+
     public async Task<BundleLookup> FindBundleAsync(BundleKind kind, int ownerId, string platform, CancellationToken cancellationToken)
     {
         await using var connection = await database.OpenConnectionAsync(cancellationToken);
@@ -132,6 +164,7 @@ internal sealed class PostgresContentStore(NpgsqlDataSource database, ILogger<Po
         await RunAsync("""
             DELETE FROM countries; DELETE FROM known_ids; DELETE FROM category_lists; DELETE FROM experience_lists;
             DELETE FROM bundle_routes; DELETE FROM attachables; DELETE FROM thumbnails; DELETE FROM language_packages;
+            DELETE FROM catalogue_answers;
             """);
         await RunAsync("INSERT INTO countries (position, document) SELECT o - 1, d FROM unnest(@documents) WITH ORDINALITY AS t (d, o);",
             ("documents", snapshot.Countries.ToArray()));
@@ -157,6 +190,9 @@ internal sealed class PostgresContentStore(NpgsqlDataSource database, ILogger<Po
         await RunAsync("INSERT INTO language_packages (platform, blob, length) SELECT * FROM unnest(@platforms, @blobs, @lengths);",
             ("platforms", snapshot.LanguagePackages.Select(p => p.Platform).ToArray()), ("blobs", snapshot.LanguagePackages.Select(p => p.File.Blob).ToArray()),
             ("lengths", snapshot.LanguagePackages.Select(p => p.File.Length).ToArray()));
+        await RunAsync("INSERT INTO catalogue_answers (route, owner_id, body, etag) SELECT * FROM unnest(@routes, @owners, @bodies, @etags);",
+            ("routes", snapshot.CatalogueAnswers.Select(a => a.Route.ToString()).ToArray()), ("owners", snapshot.CatalogueAnswers.Select(a => a.OwnerId).ToArray()),
+            ("bodies", snapshot.CatalogueAnswers.Select(a => a.Body).ToArray()), ("etags", snapshot.CatalogueAnswers.Select(a => a.ETag).ToArray()));
         await RunAsync("INSERT INTO imports (imported_at, source) VALUES (@at, @source);",
             ("at", DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture)), ("source", snapshot.Source));
 

@@ -59,6 +59,33 @@ internal sealed class SqliteContentStore : IContentStore, IDisposable
         return await IsKnownAsync(connection, kind, id, cancellationToken) ? "[]" : null;
     }
 
+    public async Task<long> GetContentVersionAsync(CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        return (long)(await ScalarAsync(connection, "SELECT COALESCE(MAX(id), 0) FROM imports;", cancellationToken))!;
+    }
+
+    public async Task<CatalogueAnswerSet> GetCatalogueAnswersAsync(CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        // One read transaction: the answers are those of the version read.
+        await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync(cancellationToken);
+        await using var read = SqliteDatabase.Command(connection, transaction, "SELECT COALESCE(MAX(id), 0) FROM imports;");
+        var version = (long)(await read.ExecuteScalarAsync(cancellationToken))!;
+        await using var command = SqliteDatabase.Command(connection, transaction, "SELECT route, owner_id, body, etag FROM catalogue_answers;");
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        var answers = new List<CatalogueAnswer>();
+        while (await reader.ReadAsync(cancellationToken))
+            answers.Add(new CatalogueAnswer(Enum.Parse<CatalogueRoute>(reader.GetString(0)), reader.GetInt32(1), (byte[])reader.GetValue(2), reader.GetString(3)));
+        return new CatalogueAnswerSet(version, answers);
+    }
+
+    public async Task<int> GetSchemaVersionAsync(CancellationToken cancellationToken)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        return Convert.ToInt32(await ScalarAsync(connection, "SELECT COALESCE(MAX(version), 0) FROM schema_version;", cancellationToken), CultureInfo.InvariantCulture);
+    }
+
     public async Task<BundleLookup> FindBundleAsync(BundleKind kind, int ownerId, string platform, CancellationToken cancellationToken)
     {
         await using var connection = await OpenAsync(cancellationToken);
@@ -139,6 +166,7 @@ internal sealed class SqliteContentStore : IContentStore, IDisposable
         await writer.ExecuteAsync("""
             DELETE FROM countries; DELETE FROM known_ids; DELETE FROM category_lists; DELETE FROM experience_lists;
             DELETE FROM bundle_routes; DELETE FROM attachables; DELETE FROM thumbnails; DELETE FROM language_packages;
+            DELETE FROM catalogue_answers;
             """);
         await writer.InsertAllAsync("INSERT INTO countries (position, document) VALUES ($0, $1);",
             snapshot.Countries.Select((json, position) => new object[] { position, json }));
@@ -157,6 +185,8 @@ internal sealed class SqliteContentStore : IContentStore, IDisposable
             snapshot.Thumbnails.Select(t => new object[] { t.ExperienceId, t.File.Blob, t.File.Length, t.File.ContentType }));
         await writer.InsertAllAsync("INSERT INTO language_packages (platform, blob, length) VALUES ($0, $1, $2);",
             snapshot.LanguagePackages.Select(p => new object[] { p.Platform, p.File.Blob, p.File.Length }));
+        await writer.InsertAllAsync("INSERT INTO catalogue_answers (route, owner_id, body, etag) VALUES ($0, $1, $2, $3);",
+            snapshot.CatalogueAnswers.Select(a => new object[] { a.Route.ToString(), a.OwnerId, a.Body, a.ETag }));
         await writer.InsertAllAsync("INSERT INTO imports (imported_at, source) VALUES ($0, $1);",
             [[DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture), snapshot.Source]]);
 
