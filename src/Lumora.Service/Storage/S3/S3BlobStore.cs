@@ -29,6 +29,8 @@ internal sealed class S3BlobStore(IAmazonS3 client, string bucket, string prefix
             Key = KeyOf(added.Blob),
             InputStream = spool,
             AutoCloseStream = false,
+            // A plain signed body: S3-compatible stores do not all take the chunked signing of streams.
+            UseChunkEncoding = false,
         }, cancellationToken);
         return added;
     }
