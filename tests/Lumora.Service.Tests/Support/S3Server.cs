@@ -7,13 +7,14 @@ namespace Lumora.Service.Tests.Support;
 
 /// <summary>
 /// A local S3-compatible server for the tests: the npm package s3rver (installed under s3/ by `npm ci`),
-/// run by node on a free loopback port with a temporary folder, started on first use and stopped when the
-/// test process exits. Each test gets a bucket of its own.
+/// run by node through s3/serve.js on a free loopback port with a temporary folder, started on first use
+/// and stopped when the test process exits (or dies: it ends when its standard input closes). Each test
+/// gets a bucket of its own.
 /// </summary>
 internal sealed partial class S3Server
 {
-    private const string ScriptVariable = "LUMORA_TEST_S3RVER";
-    private const string ScriptInTree = "s3/node_modules/s3rver/bin/s3rver.js";
+    private const string PackageVariable = "LUMORA_TEST_S3RVER";
+    private const string FolderInTree = "s3";
 
     /// <summary>The keys s3rver accepts; they open nothing but this test server.</summary>
     private const string AccessKey = "S3RVER";
@@ -56,10 +57,10 @@ internal sealed partial class S3Server
         ResponseChecksumValidation = ResponseChecksumValidation.WHEN_REQUIRED,
     });
 
-    private static string? Script() =>
-        Environment.GetEnvironmentVariable(ScriptVariable) is { Length: > 0 } script
-            ? script
-            : AncestorsOf(AppContext.BaseDirectory).Select(folder => Path.Combine(folder, ScriptInTree)).FirstOrDefault(File.Exists);
+    /// <summary>The folder with serve.js and the installed package: the source tree's, found from the test binaries.</summary>
+    private static string? PackageFolder() =>
+        (Environment.GetEnvironmentVariable(PackageVariable) is { Length: > 0 } folder ? [folder] : AncestorsOf(AppContext.BaseDirectory).Select(f => Path.Combine(f, FolderInTree)))
+            .FirstOrDefault(f => File.Exists(Path.Combine(f, "serve.js")) && File.Exists(Path.Combine(f, "node_modules", "s3rver", "package.json")));
 
     private static IEnumerable<string> AncestorsOf(string folder)
     {
@@ -71,8 +72,8 @@ internal sealed partial class S3Server
     {
         if (!IsOnPath("node"))
             return "node is not installed; the S3 tests run the npm package s3rver with it.";
-        if (Script() is null)
-            return $"The npm package s3rver is not installed (run `npm ci` in tests/Lumora.Service.Tests/s3, or set {ScriptVariable}).";
+        if (PackageFolder() is null)
+            return $"The npm package s3rver is not installed (run `npm ci` in tests/Lumora.Service.Tests/s3, or set {PackageVariable} to such a folder).";
         return null;
     }
 
@@ -85,27 +86,45 @@ internal sealed partial class S3Server
         if (Unavailable is { } reason)
             throw new InvalidOperationException(reason);
         var folder = Directory.CreateTempSubdirectory("lumora-s3rver-").FullName;
-        var start = new ProcessStartInfo("node") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
-        foreach (var argument in new[] { Script()!, "-d", folder, "-a", "127.0.0.1", "-p", "0" }) start.ArgumentList.Add(argument);
-        var process = Process.Start(start)!;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        var package = PackageFolder()!;
+        var start = new ProcessStartInfo("node")
         {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            Directory.Delete(folder, recursive: true);
+            RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = package,
         };
+        foreach (var argument in new[] { Path.Combine(package, "serve.js"), folder }) start.ArgumentList.Add(argument);
+        var process = Process.Start(start)!;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop(process, folder);
         _ = process.StandardError.BaseStream.CopyToAsync(Stream.Null);
 
-        // It says where it listens (the port it was given) before anything else, then logs each request.
+        // It says where it listens (the port it was given); its input stays open for the life of this process.
         while (await process.StandardOutput.ReadLineAsync() is { } line)
         {
             if (ListeningLine().Match(line) is { Success: true } listening)
             {
-                _ = process.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
                 return new S3Server($"http://127.0.0.1:{listening.Groups[1].Value}");
             }
         }
+        await process.WaitForExitAsync();
         throw new InvalidOperationException($"s3rver ended before it listened (exit code {process.ExitCode}).");
+    }
+
+    /// <summary>
+    /// Ends the server and removes its folder. The test process is ending: a failure here must not turn a
+    /// finished run into a crashed one, so it is written out and the process ends anyway.
+    /// </summary>
+    private static void Stop(Process process, string folder)
+    {
+        try
+        {
+            // Closing its input ends it; it removes its folder on the way out.
+            process.StandardInput.Close();
+            process.WaitForExit();
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            Console.Error.WriteLine($"The test s3rver in {folder} was not cleaned up: {e.Message}");
+        }
     }
 
     [GeneratedRegex(@"listening on 127\.0\.0\.1:(\d+)")]
