@@ -1,11 +1,10 @@
 using Lumora.Service.Access;
 using Lumora.Service.Storage;
-using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.Net.Http.Headers;
 
 namespace Lumora.Service.Api;
 
-/// <summary>Stored files go out straight from disk: Content-Length, byte ranges and the content hash as a strong ETag.</summary>
+/// <summary>Stored files go out with Content-Length, byte ranges and the content hash as a strong ETag.</summary>
 internal static class FileDownloads
 {
     /// <summary>File routes answer HEAD with the headers of GET (the server sends no body for HEAD).</summary>
@@ -14,12 +13,8 @@ internal static class FileDownloads
     public static RouteHandlerBuilder MapFile(this IEndpointRouteBuilder app, string pattern, Delegate handler) =>
         app.MapMethods(pattern, Methods, handler);
 
-    public static IResult Send(BlobStore blobs, StoredFile file) =>
-        new StoredFileResult(TypedResults.PhysicalFile(
-            blobs.PathOf(file.Blob),
-            file.ContentType,
-            entityTag: new EntityTagHeaderValue("\"" + file.Blob + "\""),
-            enableRangeProcessing: true));
+    public static IResult Send(IBlobStore blobs, StoredFile file) =>
+        new StoredFileResult(blobs.Download(file, new EntityTagHeaderValue("\"" + file.Blob + "\"")), file.Length);
 
     /// <summary>
     /// An empty token is the guest's and streams free content. A token the validator does not know is
@@ -38,7 +33,7 @@ internal static class FileDownloads
     /// The file answer, except that a range outside the file answers 416 in the envelope; the file
     /// result itself sends that one empty. Its "Content-Range: bytes */LENGTH" header is kept.
     /// </summary>
-    private sealed class StoredFileResult(PhysicalFileHttpResult file) : IResult
+    private sealed class StoredFileResult(IResult file, long length) : IResult
     {
         public async Task ExecuteAsync(HttpContext httpContext)
         {
@@ -47,7 +42,7 @@ internal static class FileDownloads
             if (response.StatusCode != StatusCodes.Status416RangeNotSatisfiable || response.HasStarted)
                 return;
             await Envelope.Failure(StatusCodes.Status416RangeNotSatisfiable,
-                    $"The requested range lies outside the file, which has {file.FileLength} bytes.")
+                    $"The requested range lies outside the file, which has {length} bytes.")
                 .ExecuteAsync(httpContext);
         }
     }

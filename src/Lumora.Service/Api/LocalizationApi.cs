@@ -15,7 +15,7 @@ internal static class LocalizationApi
     private static async Task<Envelope> GetCountries(IContentStore store, CancellationToken cancellationToken) =>
         Envelope.Json(await store.GetCountriesAsync(cancellationToken));
 
-    private static async Task<IResult> GetLanguagePackage(string platform, IContentStore store, BlobStore blobs, CancellationToken cancellationToken) =>
+    private static async Task<IResult> GetLanguagePackage(string platform, IContentStore store, IBlobStore blobs, CancellationToken cancellationToken) =>
         await store.FindLanguagePackageAsync(platform, cancellationToken) is { } file
             ? FileDownloads.Send(blobs, file)
             : FileDownloads.NotFound($"There is no language package for the platform \"{platform}\".");

@@ -25,7 +25,8 @@ internal static class ServiceRegistration
         var services = builder.Services;
         Directory.CreateDirectory(dataFolder.Path);
         services.AddSingleton(dataFolder);
-        services.AddSingleton(new BlobStore(dataFolder.BlobsPath));
+        services.AddSingleton(_ => ServiceBlobs.Open(builder.Configuration, dataFolder));
+        services.AddSingleton(provider => provider.GetRequiredService<ServiceBlobs>().Content);
         services.AddSingleton(provider =>
             ServiceStores.Open(builder.Configuration, dataFolder, provider.GetRequiredService<ILoggerFactory>()));
         services.AddSingleton(provider => provider.GetRequiredService<ServiceStores>().Content);
@@ -36,7 +37,7 @@ internal static class ServiceRegistration
         services.AddSingleton<StorePreparation>();
         services.AddLumoraAccounts(options.TimeProvider ?? TimeProvider.System);
         services.AddLumoraFollows();
-        services.AddLumoraLessons(dataFolder);
+        services.AddLumoraLessons();
         services.AddLumoraPush();
         if (options.SeedWhenEmpty)
             services.AddSingleton(SeedRepository.Resolve(builder.Configuration));

@@ -17,13 +17,13 @@ public sealed class ContentImporter
     private static readonly JsonSerializerOptions CompactJson = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly IContentStore store;
-    private readonly BlobStore blobs;
+    private readonly IBlobStore blobs;
     private readonly ILogger<ContentImporter> logger;
     private readonly IStoreTurns turns;
     private readonly CatalogueAnswerCache answers;
     private readonly StoreTimings timings;
 
-    public ContentImporter(IContentStore store, BlobStore blobs, IStoreTurns turns, ILogger<ContentImporter> logger,
+    public ContentImporter(IContentStore store, IBlobStore blobs, IStoreTurns turns, ILogger<ContentImporter> logger,
         CatalogueAnswerCache answers, StoreTimings timings)
     {
         this.store = store;
@@ -60,7 +60,7 @@ public sealed class ContentImporter
 
     private async Task RemoveUnpublishedFilesLockedAsync()
     {
-        var removed = blobs.DeleteAllExcept(await store.GetReferencedBlobsAsync(CancellationToken.None));
+        var removed = await blobs.DeleteAllExceptAsync(await store.GetReferencedBlobsAsync(CancellationToken.None), CancellationToken.None);
         if (removed > 0)
             logger.LogInformation("Removed {Count} file(s) no longer published", removed);
     }
@@ -93,7 +93,8 @@ public sealed class ContentImporter
             var added = await AddFileAsync(name);
             try
             {
-                await Task.Run(() => BundleArchive.Read(blobs.PathOf(added.Blob), BundleLimits.Default, null, cancellationToken), cancellationToken);
+                await blobs.ReadStoredCopyAsync(added.Blob,
+                    path => Task.Run(() => BundleArchive.Read(path, BundleLimits.Default, null, cancellationToken), cancellationToken), cancellationToken);
             }
             catch (InvalidBundleException e)
             {
@@ -137,7 +138,8 @@ public sealed class ContentImporter
         foreach (var (experienceId, name) in repository.Thumbnails)
         {
             var (blob, length) = await AddFileAsync(name);
-            var picture = ReadThumbnail(blobs.PathOf(blob), $"The thumbnail {ContentRepository.FilesFolderName}/{name} of experience {experienceId}");
+            var picture = await blobs.ReadStoredCopyAsync(blob,
+                path => Task.FromResult(ReadThumbnail(path, $"The thumbnail {ContentRepository.FilesFolderName}/{name} of experience {experienceId}")), cancellationToken);
             thumbnails.Add(new StoredThumbnail(experienceId, new StoredFile(blob, length, picture.ContentType)));
         }
 

@@ -3,17 +3,17 @@ using Lumora.Service.Storage;
 namespace Lumora.Service.Lessons;
 
 /// <summary>
-/// Lesson recordings in their own blob folder. Files are shared by content, so storing and deleting take
+/// Lesson recordings in their own blob store. Files are shared by content, so storing and deleting take
 /// turns (across every instance sharing the store): a delete never removes a file an upload of the same
 /// bytes is about to name.
 /// </summary>
-internal sealed class LessonAudio(BlobStore blobs, ILessonStore store, IStoreTurns turns)
+internal sealed class LessonAudio(IBlobStore blobs, ILessonStore store, IStoreTurns turns)
 {
     public const string ContentType = "audio/wav";
 
-    public BlobStore Blobs => blobs;
+    public IBlobStore Blobs => blobs;
 
-    /// <summary>Copies the recording (from its current position) into the folder and records the lesson.</summary>
+    /// <summary>Copies the recording (from its current position) into the store and records the lesson.</summary>
     public async Task<StoredLesson> StoreAsync(Stream recording, Func<string, long, NewLesson> describe, CancellationToken cancellationToken)
     {
         await using (await turns.TakeAsync(StoreTurn.Lessons, cancellationToken))
@@ -31,7 +31,7 @@ internal sealed class LessonAudio(BlobStore blobs, ILessonStore store, IStoreTur
             if (await store.DeleteOwnAsync(userId, lessonId, cancellationToken) is not { } deleted)
                 return false;
             if (!deleted.StillNamed)
-                blobs.Delete(deleted.Blob);
+                await blobs.DeleteAsync(deleted.Blob, cancellationToken);
             return true;
         }
     }
@@ -41,7 +41,7 @@ internal sealed class LessonAudio(BlobStore blobs, ILessonStore store, IStoreTur
     {
         await using (await turns.TakeAsync(StoreTurn.Lessons, cancellationToken))
         {
-            return blobs.DeleteAllExcept(await store.GetBlobsAsync(cancellationToken));
+            return await blobs.DeleteAllExceptAsync(await store.GetBlobsAsync(cancellationToken), cancellationToken);
         }
     }
 

@@ -1,17 +1,16 @@
-using Lumora.Service.Hosting;
 using Lumora.Service.Storage;
 
 namespace Lumora.Service.Lessons;
 
 internal static class LessonRegistration
 {
-    public static IServiceCollection AddLumoraLessons(this IServiceCollection services, ServiceDataFolder dataFolder)
+    public static IServiceCollection AddLumoraLessons(this IServiceCollection services)
     {
         services.AddSingleton(provider => provider.GetRequiredService<ServiceStores>().Lessons);
         services.AddSingleton(provider =>
         {
             var stores = provider.GetRequiredService<ServiceStores>();
-            return new LessonAudio(new BlobStore(dataFolder.LessonAudioPath), stores.Lessons, stores.Turns);
+            return new LessonAudio(provider.GetRequiredService<ServiceBlobs>().Lessons, stores.Lessons, stores.Turns);
         });
         return services.AddHostedService<LessonAudioCleanup>();
     }

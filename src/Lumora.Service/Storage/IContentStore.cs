@@ -2,7 +2,7 @@ namespace Lumora.Service.Storage;
 
 /// <summary>
 /// The published content: catalogue lists as JSON text, and the files behind bundles, thumbnails and
-/// language packages (by blob name; the bytes live in the <see cref="BlobStore"/>).
+/// language packages (by blob name; the bytes live in the <see cref="IBlobStore"/>).
 /// </summary>
 public interface IContentStore
 {

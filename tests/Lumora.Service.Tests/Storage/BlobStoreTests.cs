@@ -12,7 +12,7 @@ public sealed class BlobStoreTests
         {
             var bytes = new byte[256 * 1024];
             new Random(7).NextBytes(bytes);
-            var writers = Enumerable.Range(0, 4).Select(_ => new BlobStore(folder)).ToList();
+            var writers = Enumerable.Range(0, 4).Select(_ => new FolderBlobStore(folder)).ToList();
 
             var added = await Task.WhenAll(Enumerable.Range(0, 32).Select(i =>
                 Task.Run(() => writers[i % writers.Count].AddAsync(new MemoryStream(bytes), CancellationToken.None))));
