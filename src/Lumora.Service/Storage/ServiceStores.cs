@@ -45,13 +45,13 @@ internal sealed class ServiceStores : IAsyncDisposable
             var source = NpgsqlDataSource.Create(connectionString);
             var postgres = new PostgresDialect(source);
             return new ServiceStores(new PostgresContentStore(source, logs.CreateLogger<PostgresContentStore>()), new AccountStore(postgres),
-                new FollowStore(postgres), new LessonStore(postgres), new PostgresPushStore(source), new PostgresRateCounts(source), new PostgresTurns(source),
+                new FollowStore(postgres), new LessonStore(postgres), new PushStore(postgres), new PostgresRateCounts(source), new PostgresTurns(source),
                 source);
         }
         var path = dataFolder.DatabasePath;
         var sqlite = new SqliteDialect(path);
         return new ServiceStores(new SqliteContentStore(path, logs.CreateLogger<SqliteContentStore>()), new AccountStore(sqlite),
-            new FollowStore(sqlite), new LessonStore(sqlite), new SqlitePushStore(path), new SqliteRateCounts(path), new ProcessTurns(), null);
+            new FollowStore(sqlite), new LessonStore(sqlite), new PushStore(sqlite), new SqliteRateCounts(path), new ProcessTurns(), null);
     }
 
     /// <summary>
