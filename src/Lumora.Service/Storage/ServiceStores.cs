@@ -43,13 +43,15 @@ internal sealed class ServiceStores : IAsyncDisposable
         if (NonEmpty(configuration[ServiceSettingKeys.PostgreSql]) is { } connectionString)
         {
             var source = NpgsqlDataSource.Create(connectionString);
-            return new ServiceStores(new PostgresContentStore(source, logs.CreateLogger<PostgresContentStore>()), new PostgresAccountStore(source),
-                new PostgresFollowStore(source), new PostgresLessonStore(source), new PostgresPushStore(source), new PostgresRateCounts(source), new PostgresTurns(source),
+            var postgres = new PostgresDialect(source);
+            return new ServiceStores(new PostgresContentStore(source, logs.CreateLogger<PostgresContentStore>()), new AccountStore(postgres),
+                new FollowStore(postgres), new LessonStore(postgres), new PushStore(postgres), new PostgresRateCounts(source), new PostgresTurns(source),
                 source);
         }
         var path = dataFolder.DatabasePath;
-        return new ServiceStores(new SqliteContentStore(path, logs.CreateLogger<SqliteContentStore>()), new SqliteAccountStore(path),
-            new SqliteFollowStore(path), new SqliteLessonStore(path), new SqlitePushStore(path), new SqliteRateCounts(path), new ProcessTurns(), null);
+        var sqlite = new SqliteDialect(path);
+        return new ServiceStores(new SqliteContentStore(path, logs.CreateLogger<SqliteContentStore>()), new AccountStore(sqlite),
+            new FollowStore(sqlite), new LessonStore(sqlite), new PushStore(sqlite), new SqliteRateCounts(path), new ProcessTurns(), null);
     }
 
     /// <summary>

@@ -17,6 +17,4 @@ internal static class PostgresDatabase
             command.Parameters.AddWithValue(name, value);
         return command;
     }
-
-    public static long? NullableLong(NpgsqlDataReader reader, int column) => reader.IsDBNull(column) ? null : reader.GetInt64(column);
 }

@@ -1,18 +1,15 @@
+using System.Globalization;
 using Lumora.Service.Push;
-using Npgsql;
-using static Lumora.Service.Storage.Postgres.PostgresDatabase;
+using static Lumora.Service.Storage.StoreDialect;
 
-namespace Lumora.Service.Storage.Postgres;
+namespace Lumora.Service.Storage;
 
-/// <summary>The push tables of the shared database: every instance feeds its connections from the same notifications.</summary>
-internal sealed class PostgresPushStore(NpgsqlDataSource database) : IPushStore
+/// <summary>The push tables on either database through its dialect: every instance feeds its connections from the same notifications.</summary>
+internal sealed class PushStore(StoreDialect dialect) : IPushStore
 {
-    /// <summary>The advisory lock key of storing a notification.</summary>
-    private const long SendLock = 0x6C756D71;
-
     public async Task RegisterAsync(string deviceId, IReadOnlyDictionary<string, string> tags, long now, CancellationToken cancellationToken)
     {
-        await using var connection = await database.OpenConnectionAsync(cancellationToken);
+        await using var connection = await dialect.OpenAsync(cancellationToken);
         await using var command = Command(connection, """
             INSERT INTO push_devices (device_id, tags, registered_at, updated_at) VALUES (@device, @tags, @now, @now)
             ON CONFLICT (device_id) DO UPDATE SET tags = excluded.tags, updated_at = excluded.updated_at;
@@ -22,29 +19,27 @@ internal sealed class PostgresPushStore(NpgsqlDataSource database) : IPushStore
 
     public async Task<IReadOnlyDictionary<string, string>?> TagsOfAsync(string deviceId, CancellationToken cancellationToken)
     {
-        await using var connection = await database.OpenConnectionAsync(cancellationToken);
+        await using var connection = await dialect.OpenAsync(cancellationToken);
         await using var command = Command(connection, "SELECT tags FROM push_devices WHERE device_id = @device;", ("device", deviceId));
         return await command.ExecuteScalarAsync(cancellationToken) is string json ? PushTags.FromJson(json) : null;
     }
 
     public async Task<long> AddAsync(IReadOnlyDictionary<string, string> target, string title, string body, long now, CancellationToken cancellationToken)
     {
-        await using var connection = await database.OpenConnectionAsync(cancellationToken);
+        await using var connection = await dialect.OpenAsync(cancellationToken);
         await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
-        // Senders take turns until commit, so ids become visible in order and a feed reading "after id" skips none.
-        await using (var turn = Command(connection, transaction, "SELECT pg_advisory_xact_lock(@key);", ("key", SendLock)))
-            await turn.ExecuteNonQueryAsync(cancellationToken);
+        await dialect.TakeSendTurnAsync(connection, transaction, cancellationToken);
         await using var command = Command(connection, transaction, """
             INSERT INTO push_notifications (target, title, body, created_at) VALUES (@target, @title, @body, @now) RETURNING id;
             """, ("target", PushTags.ToJson(target)), ("title", title), ("body", body), ("now", now));
-        var id = (long)(await command.ExecuteScalarAsync(cancellationToken))!;
+        var id = Convert.ToInt64(await command.ExecuteScalarAsync(cancellationToken), CultureInfo.InvariantCulture);
         await transaction.CommitAsync(cancellationToken);
         return id;
     }
 
     public async Task<IReadOnlyList<PushNotification>> AfterAsync(long afterId, int limit, CancellationToken cancellationToken)
     {
-        await using var connection = await database.OpenConnectionAsync(cancellationToken);
+        await using var connection = await dialect.OpenAsync(cancellationToken);
         await using var command = Command(connection, """
             SELECT id, target, title, body, created_at FROM push_notifications WHERE id > @after ORDER BY id LIMIT @limit;
             """, ("after", afterId), ("limit", limit));
@@ -57,8 +52,8 @@ internal sealed class PostgresPushStore(NpgsqlDataSource database) : IPushStore
 
     public async Task<long> LatestIdAsync(CancellationToken cancellationToken)
     {
-        await using var connection = await database.OpenConnectionAsync(cancellationToken);
+        await using var connection = await dialect.OpenAsync(cancellationToken);
         await using var command = Command(connection, "SELECT COALESCE(MAX(id), 0) FROM push_notifications;");
-        return (long)(await command.ExecuteScalarAsync(cancellationToken))!;
+        return Convert.ToInt64(await command.ExecuteScalarAsync(cancellationToken), CultureInfo.InvariantCulture);
     }
 }
