@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Npgsql;
@@ -17,6 +18,7 @@ internal sealed class PostgresServer
     private const string DefaultBinaries = "/usr/lib/postgresql/15/bin";
     private const string Superuser = "lumora";
     private const string FolderPrefix = "lumora-postgres-";
+    private const string OwnerFile = "owner.pid";
 
     private static readonly Lazy<Task<PostgresServer>> Shared = new(StartAsync);
 
@@ -84,15 +86,12 @@ internal sealed class PostgresServer
     {
         if (Unavailable is { } reason)
             throw new InvalidOperationException(reason);
-        RemoveLeftovers();
+        string[] runAs = IsRoot() ? ["setpriv", $"--reuid={ServerUser()}", $"--regid={ServerUser()}", "--init-groups", "--"] : [];
+        RemoveLeftovers(runAs);
         var root = Directory.CreateTempSubdirectory(FolderPrefix).FullName;
-        string[] runAs = [];
-        if (IsRoot())
-        {
-            var user = ServerUser()!;
-            runAs = ["setpriv", $"--reuid={user}", $"--regid={user}", "--init-groups", "--"];
-            await RunAsync(["chown", user, root]);
-        }
+        // Which test host the server belongs to, so a later run can stop it if that host was ended early.
+        File.WriteAllText(Path.Combine(root, OwnerFile), Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        if (IsRoot()) await RunAsync(["chown", ServerUser()!, root]);
         var data = Path.Combine(root, "data");
         await RunAsync([.. runAs, Path.Combine(Binaries, "initdb"), "-D", data, "-U", Superuser, "--auth=trust", "-E", "UTF8", "--no-locale", "--no-sync"]);
         var port = FreePort();
@@ -111,9 +110,7 @@ internal sealed class PostgresServer
     {
         try
         {
-            using var stop = Start([.. runAs, Path.Combine(Binaries, "pg_ctl"), "-D", Path.Combine(root, "data"), "-m", "immediate", "-w", "stop"]);
-            stop.WaitForExit();
-            Directory.Delete(root, recursive: true);
+            StopAndRemove(runAs, root);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception)
         {
@@ -121,27 +118,44 @@ internal sealed class PostgresServer
         }
     }
 
+    private static void StopAndRemove(string[] runAs, string root)
+    {
+        using var stop = Start([.. runAs, Path.Combine(Binaries, "pg_ctl"), "-D", Path.Combine(root, "data"), "-m", "immediate", "-w", "stop"]);
+        stop.WaitForExit();
+        Directory.Delete(root, recursive: true);
+    }
+
     /// <summary>
-    /// Removes the folders of earlier runs whose server is gone (no postmaster.pid) and that nothing has
-    /// touched for a while: the test host may be ended before its exit handler has removed its own.
+    /// Cleans up after earlier runs whose test host was ended before its exit handler ran: a server whose
+    /// host is gone is stopped and its folder removed; a folder whose server is gone (no postmaster.pid) and
+    /// that nothing has touched for a while is removed.
     /// </summary>
-    private static void RemoveLeftovers()
+    private static void RemoveLeftovers(string[] runAs)
     {
         foreach (var folder in Directory.EnumerateDirectories(Path.GetTempPath(), FolderPrefix + "*"))
         {
-            if (File.Exists(Path.Combine(folder, "data", "postmaster.pid"))
-                || DateTime.UtcNow - Directory.GetLastWriteTimeUtc(folder) < TimeSpan.FromMinutes(10))
-                continue;
             try
             {
-                Directory.Delete(folder, recursive: true);
+                if (File.Exists(Path.Combine(folder, "data", "postmaster.pid")))
+                {
+                    if (OwnerGone(folder)) StopAndRemove(runAs, folder);
+                }
+                else if (DateTime.UtcNow - Directory.GetLastWriteTimeUtc(folder) >= TimeSpan.FromMinutes(10))
+                    Directory.Delete(folder, recursive: true);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception)
             {
                 // Another user's, or still in use: left alone.
             }
         }
     }
+
+    /// <summary>Whether the test host that started the folder's server has ended (a folder without an owner is left alone).</summary>
+    private static bool OwnerGone(string folder) =>
+        File.Exists(Path.Combine(folder, OwnerFile))
+        && int.TryParse(File.ReadAllText(Path.Combine(folder, OwnerFile)), NumberStyles.None, CultureInfo.InvariantCulture, out var owner)
+        && owner != Environment.ProcessId
+        && !Directory.Exists($"/proc/{owner}");
 
     private static int FreePort()
     {
