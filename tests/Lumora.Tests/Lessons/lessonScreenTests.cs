@@ -271,7 +271,8 @@ public sealed class lessonScreenTests : experienceRigTests
         await openInExploreMode();
 
         Assert.Single(downloaded.getDataList());
-        Assert.True(display.sidePlayPauseGroup!.activeInHierarchy);
+        // The lesson's audio is read from its file as outside work, so the player shows once that read is done.
+        Assert.True(host.RunUntil(() => display.sidePlayPauseGroup!.activeInHierarchy, 600));
         Assert.Equal(1f, lessons.sidePlayer!.clip!.length, 3);
         Assert.False(lessons.sidePlayer.isPlaying);
     }
